@@ -1,0 +1,18 @@
+using Shorebound.Game.Ads;
+
+namespace Shorebound.Game;
+
+/// <summary>
+/// The process-wide statics of the game and the ad service. The executable calls <see cref="Reset"/> at
+/// launch; tests call it before each case so every case starts as a fresh process would.
+/// </summary>
+public static class ProcessState
+{
+    public static void Reset()
+    {
+        MediationHandler.ResetStatuses();
+        Constantss.Reset();
+        AdmobAdsManager.instance = null!;
+        AdmobAdsManager.NotifyReward = null;
+    }
+}

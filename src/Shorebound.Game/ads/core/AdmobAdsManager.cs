@@ -1,0 +1,42 @@
+using Shorebound.Platform;
+using Shorebound.Platform.Ads;
+
+namespace Shorebound.Game.Ads;
+
+/// <summary>
+/// The ad service: the one long-lived manager, created with the boot scene and kept across every
+/// scene load. Its format operations live in the partial files of ads/fullscreen and ads/banners.
+/// </summary>
+public partial class AdmobAdsManager : MediationHandler
+{
+    public enum AdType
+    {
+        NoAd = 0,
+        Ad = 1,
+    }
+
+    /// <summary>The one manager; set when it is created, never cleared.</summary>
+    public static AdmobAdsManager instance = null!;
+
+    /// <summary>The last reward callback handed to a rewarded show.</summary>
+    public static RewardUserDelegate? NotifyReward;
+
+    /// <summary>Writes free lines of the ad service to the log console.</summary>
+    public static class Logging
+    {
+        public static void Log(object? message) => Engine.Current.Console.Log(message);
+    }
+
+    // Shortcuts for the game: each acts on the manager in instance, whatever object it is called on.
+    public void ShowBottomRightLargeBanner() => instance.ShowMediumBanner(AdPosition.BottomRight);
+    public void ShowBottomLeftLargeBanner() => instance.ShowMediumBanner(AdPosition.BottomLeft);
+    public void HideBottomRightLargeBanner() => instance.HideMediumBannerEvent();
+    public void HideBottomLeftLargeBanner() => instance.HideMediumBannerEvent();
+    public void ShowTopAdaptiveBanner() => instance.ShowSmallAdaptiveBanner(AdPosition.Top);
+    public void HideTopAdaptiveBanner() => instance.HideSmallAdaptiveBannerEvent();
+
+    public void LevelComplete() => instance.ShowInterstitial();
+    public void LevelFail() => instance.ShowInterstitial();
+    public void LevelPause() => instance.ShowInterstitial();
+    public void LevelPlay() => instance.ShowInterstitial();
+}

@@ -1,0 +1,14 @@
+using Shorebound.Platform;
+
+namespace Shorebound.Game.Ads;
+
+/// <summary>The stored remove-ads switch.</summary>
+public class PreferenceManager : Behaviour
+{
+    public const string RemoveAdsKey = "RemoveAds";
+
+    /// <summary>True (ads allowed) while "RemoveAds" is 0 or absent.</summary>
+    public static bool GetAdsStatus() => Engine.Current.Prefs.GetInt(RemoveAdsKey) == 0;
+
+    public static void SetAdsStatus(int value) => Engine.Current.Prefs.SetInt(RemoveAdsKey, value);
+}

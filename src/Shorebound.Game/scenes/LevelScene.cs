@@ -1,0 +1,11 @@
+using Shorebound.Platform;
+
+namespace Shorebound.Game.Scenes;
+
+public static class LevelScene
+{
+    public static void Build(Engine engine, GameSettings settings)
+    {
+        engine.Scenes.Environment.Draw3D = false;
+    }
+}

@@ -1,0 +1,179 @@
+namespace Shorebound.Platform;
+
+/// <summary>
+/// The engine the game runs in. It owns the scene, the clock and every service, and runs one frame at a
+/// time on the main thread, in this order: the frame-start hooks (due SDK callbacks, main-thread queue);
+/// the app's pause or resume; input; first-frame and per-frame steps of behaviours; routines and timed
+/// calls; physics in fixed steps of game time with trigger contacts; the GUI pass; a requested scene load.
+/// While the app is in the background only the hooks run and the real-time clock moves.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<Action<Engine>> _frameStartHooks = new();
+    private readonly List<Action<float>> _fixedSteppers = new();
+    private double _physicsAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Current = this;
+        Clock = new Clock();
+        Console = new LogConsole(Clock)
+        {
+            Verbose = Options.Verbose,
+            Out = Options.Out ?? System.Console.Out,
+            Error = Options.Error ?? System.Console.Error,
+        };
+        Prefs = new Prefs(Options.PrefsPath, Console.LogWarning);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        TimedCalls = new TimedCalls(this);
+        Audio = new AudioSystem();
+        Network = new NetworkState();
+        Urls = new UrlOpener(Console);
+        Screen = new ScreenInfo { Width = Options.Width, Height = Options.Height };
+        Ui = new UiSystem(this);
+        Gui = new ImmediateGui();
+        Input = new InputState();
+        Triggers = new TriggerSystem(this);
+        App = new AppLifecycle();
+        Random = new Random(Options.Seed);
+    }
+
+    /// <summary>The engine of this process (the last one created; tests create one per case).</summary>
+    public static Engine Current { get; private set; } = null!;
+
+    public EngineOptions Options { get; }
+    public Clock Clock { get; }
+    public LogConsole Console { get; }
+    public Prefs Prefs { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public TimedCalls TimedCalls { get; }
+    public AudioSystem Audio { get; }
+    public NetworkState Network { get; }
+    public UrlOpener Urls { get; }
+    public ScreenInfo Screen { get; }
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; }
+    public InputState Input { get; }
+    public TriggerSystem Triggers { get; }
+    public AppLifecycle App { get; }
+    public Random Random { get; }
+
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    /// <summary>Raised after a scene load took effect and its behaviours were created.</summary>
+    public event Action<SceneDefinition>? SceneLoaded;
+
+    /// <summary>The active camera tagged as the main camera, else the first active camera.</summary>
+    public Camera? MainCamera =>
+        Scenes.FindComponents<Camera>().FirstOrDefault(c => c.Object.Tag == Camera.MainTag)
+        ?? Scenes.FindComponents<Camera>().FirstOrDefault();
+
+    /// <summary>Runs at the start of every frame, also in the background (SDK delivery, main-thread queue).</summary>
+    public void AddFrameStartHook(Action<Engine> hook) => _frameStartHooks.Add(hook);
+
+    /// <summary>Runs once per physics step with the step's length in game seconds.</summary>
+    public void AddFixedStepper(Action<float> step) => _fixedSteppers.Add(step);
+
+    public void RemoveFixedStepper(Action<float> step) => _fixedSteppers.Remove(step);
+
+    /// <summary>Runs one frame that lasted the given real seconds.</summary>
+    public void Frame(float realSeconds)
+    {
+        Clock.AdvanceReal(realSeconds);
+        foreach (var hook in _frameStartHooks.ToArray()) hook(this);
+        ApplyAppRequest();
+        if (App.InBackground) return;
+
+        Clock.BeginGameFrame(realSeconds);
+        ProcessInput();
+        var live = Scenes.LiveBehaviours();
+        foreach (var b in live)
+            if (!b.Started && IsLive(b))
+            {
+                b.Started = true;
+                b.OnFirstFrame();
+            }
+        foreach (var b in live)
+            if (b.Started && IsLive(b)) b.OnFrame();
+        Routines.Step();
+        TimedCalls.Step();
+        StepPhysics();
+        GuiPass();
+        Scenes.ApplyPendingLoad();
+        Prefs.Save();
+    }
+
+    private static bool IsLive(Behaviour b) => b.Enabled && !b.Object.IsDestroyed && b.Object.ActiveInHierarchy;
+
+    private void ApplyAppRequest()
+    {
+        switch (App.TakeRequest())
+        {
+            case 1 when !App.InBackground:
+                App.InBackground = true;
+                NotifyPause(true);
+                break;
+            case 0 when App.InBackground:
+                App.InBackground = false;
+                NotifyPause(false);
+                break;
+        }
+    }
+
+    private void NotifyPause(bool paused)
+    {
+        foreach (var b in Scenes.LiveBehaviours()) b.OnAppPause(paused);
+    }
+
+    private Vector2Click _lastPointer;
+
+    private void ProcessInput()
+    {
+        var pointer = Input.Pointer;
+        Ui.ProcessPointer(pointer);
+        foreach (var key in Input.TakeKeys()) Ui.PressShortcut(key);
+        _lastPointer = new Vector2Click(pointer, pointer.Present && !pointer.Down && _wasDown);
+        _wasDown = pointer.Down;
+    }
+
+    private bool _wasDown;
+
+    private readonly record struct Vector2Click(PointerState Pointer, bool Released);
+
+    private void StepPhysics()
+    {
+        _physicsAccumulator += Clock.DeltaTime;
+        // Cap the work per frame so a long hitch does not spiral.
+        int steps = 0;
+        while (_physicsAccumulator >= FixedDeltaTime && steps < 8)
+        {
+            _physicsAccumulator -= FixedDeltaTime;
+            foreach (var s in _fixedSteppers.ToArray()) s(FixedDeltaTime);
+            Triggers.Step();
+            steps++;
+        }
+        if (steps == 8) _physicsAccumulator = 0;
+    }
+
+    private void GuiPass()
+    {
+        var p = _lastPointer;
+        Gui.Begin(p.Pointer, p.Released ? p.Pointer.Position : null);
+        foreach (var b in Scenes.LiveBehaviours()) b.OnGui(Gui);
+        Gui.End();
+    }
+
+    internal void OnSceneLoaded(SceneDefinition scene)
+    {
+        Triggers.Forget();
+        _physicsAccumulator = 0;
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Writes what is pending; hosts call it on exit.</summary>
+    public void Shutdown() => Prefs.Save();
+}

@@ -1,0 +1,13 @@
+namespace Shorebound.Platform;
+
+public sealed record EngineOptions
+{
+    /// <summary>Preference file; null keeps preferences in memory only.</summary>
+    public string? PrefsPath { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int Seed { get; init; } = 1;
+    public bool Verbose { get; init; }
+    public TextWriter? Out { get; init; }
+    public TextWriter? Error { get; init; }
+}

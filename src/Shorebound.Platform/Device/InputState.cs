@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Shorebound.Platform;
+
+/// <summary>The pointer as the host saw it this frame, in screen pixels.</summary>
+public record struct PointerState(bool Present, Vector2 Position, bool Down, bool PressedThisFrame);
+
+/// <summary>Driver controls: throttle and steering from -1 to 1, brake from 0 to 1.</summary>
+public record struct DrivingControls(float Throttle, float Steer, float Brake);
+
+/// <summary>
+/// Input the host collects for a frame. Game code never reads keys: the host turns keys into button
+/// shortcuts and driving controls, and the pointer into button presses.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<string> _shortcuts = new();
+
+    public PointerState Pointer { get; set; }
+
+    /// <summary>Controls from keyboard or gamepad.</summary>
+    public DrivingControls Driving { get; set; }
+
+    /// <summary>Controls a script or the autopilot holds; they win over the devices while set.</summary>
+    public DrivingControls? Override { get; set; }
+
+    /// <summary>What the car gets this frame.</summary>
+    public DrivingControls Effective => Override ?? Driving;
+
+    /// <summary>Key presses of this frame that may press buttons (e.g. "Escape").</summary>
+    public void PressKey(string key) => _shortcuts.Add(key);
+
+    internal string[] TakeKeys()
+    {
+        var keys = _shortcuts.ToArray();
+        _shortcuts.Clear();
+        return keys;
+    }
+}

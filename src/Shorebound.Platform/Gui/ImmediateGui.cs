@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Shorebound.Platform;
+
+/// <summary>A button drawn in one GUI pass, in screen pixels.</summary>
+public readonly record struct GuiButtonDraw(RectF Rect, string Caption, bool Hovered, bool Pressed);
+
+/// <summary>
+/// The immediate-mode GUI: behaviours declare buttons during the GUI pass and learn at once whether
+/// they were pressed. The pass is redrawn every frame; the host draws what the last pass declared.
+/// </summary>
+public sealed class ImmediateGui
+{
+    private readonly List<GuiButtonDraw> _drawn = new();
+    private readonly List<string> _pendingCaptions = new();
+    private PointerState _pointer;
+    private Vector2? _clickAt;
+
+    /// <summary>Buttons of the last pass, in the order they were declared.</summary>
+    public IReadOnlyList<GuiButtonDraw> LastPass { get; private set; } = Array.Empty<GuiButtonDraw>();
+
+    /// <summary>Asks for the button with that caption to be pressed on the next pass (scripts).</summary>
+    public void PressOnNextPass(string caption) => _pendingCaptions.Add(caption);
+
+    public bool HasPendingPresses => _pendingCaptions.Count > 0;
+
+    /// <summary>Captions that were asked for but not declared by the last pass.</summary>
+    public IReadOnlyList<string> Unmatched { get; private set; } = Array.Empty<string>();
+
+    internal void Begin(PointerState pointer, Vector2? clickAt)
+    {
+        _drawn.Clear();
+        _pointer = pointer;
+        _clickAt = clickAt;
+    }
+
+    internal void End()
+    {
+        LastPass = _drawn.ToArray();
+        Unmatched = _pendingCaptions.ToArray();
+        _pendingCaptions.Clear();
+    }
+
+    /// <summary>Declares a button in screen pixels; true when it was pressed in this pass.</summary>
+    public bool Button(RectF rect, string caption)
+    {
+        bool hovered = _pointer.Present && rect.Contains(_pointer.Position);
+        bool pressed = _clickAt is { } at && rect.Contains(at);
+        if (pressed) _clickAt = null; // one click presses one button
+        int i = _pendingCaptions.IndexOf(caption);
+        if (i >= 0)
+        {
+            _pendingCaptions.RemoveAt(i);
+            pressed = true;
+        }
+        _drawn.Add(new GuiButtonDraw(rect, caption, hovered, hovered && _pointer.Down));
+        return pressed;
+    }
+}

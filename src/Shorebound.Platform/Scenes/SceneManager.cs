@@ -1,0 +1,139 @@
+namespace Shorebound.Platform;
+
+/// <summary>
+/// The build list, the objects of the active scene and scene loading.
+/// A load asked for during a frame takes effect at the end of that frame: every object that
+/// does not survive loads is destroyed, the new scene is built, and its active behaviours are created.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private readonly List<SceneDefinition> _buildList = new();
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private SceneDefinition? _pending;
+    private bool _building;
+    private long _nextSerial;
+
+    internal SceneManager(Engine engine) => _engine = engine;
+
+    public SceneDefinition? Active { get; private set; }
+
+    /// <summary>Build index of the active scene, -1 before the first load.</summary>
+    public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
+
+    public string ActiveName => Active?.Name ?? "";
+
+    /// <summary>Sky, light and fog of the active scene; the scene's builder sets it.</summary>
+    public SceneEnvironment Environment { get; set; } = new();
+
+    public IReadOnlyList<SceneDefinition> BuildList => _buildList;
+
+    /// <summary>Every live object, active or not, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public bool LoadPending => _pending is not null;
+
+    /// <summary>Number of scene loads that took effect since start.</summary>
+    public int LoadCount { get; private set; }
+
+    public void AddToBuildList(SceneDefinition scene)
+    {
+        if (_buildList.Any(s => s.BuildIndex == scene.BuildIndex || s.Name == scene.Name))
+            throw new InvalidOperationException($"scene {scene.BuildIndex} '{scene.Name}' is already in the build list");
+        _buildList.Add(scene);
+    }
+
+    public void Load(int buildIndex) =>
+        _pending = _buildList.FirstOrDefault(s => s.BuildIndex == buildIndex)
+                   ?? throw new ArgumentException($"no scene with build index {buildIndex}");
+
+    public void Load(string name) =>
+        _pending = _buildList.FirstOrDefault(s => s.Name == name)
+                   ?? throw new ArgumentException($"no scene named '{name}'");
+
+    /// <summary>Loads a scene at once; hosts use it for the first scene.</summary>
+    public void LoadNow(int buildIndex)
+    {
+        Load(buildIndex);
+        ApplyPendingLoad();
+    }
+
+    internal bool ApplyPendingLoad()
+    {
+        if (_pending is null) return false;
+        var next = _pending;
+        _pending = null;
+        foreach (var root in _objects.Where(o => o.Parent is null && !o.KeepAcrossLoads).ToArray())
+            root.Destroy();
+        Active = next;
+        Environment = new SceneEnvironment();
+        _building = true;
+        try
+        {
+            next.Build(_engine);
+        }
+        finally
+        {
+            _building = false;
+        }
+        LoadCount++;
+        CreatePendingBehaviours();
+        _engine.OnSceneLoaded(next);
+        return true;
+    }
+
+    /// <summary>The first active object with that tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag) => _objects.FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    /// <summary>All active objects with that tag, in creation order.</summary>
+    public SceneObject[] FindAllWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy).ToArray();
+
+    /// <summary>The object with that name, preferring an active one.</summary>
+    public SceneObject? Find(string name) =>
+        _objects.FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy) ?? _objects.FirstOrDefault(o => o.Name == name);
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class =>
+        _objects.Where(o => includeInactive || o.ActiveInHierarchy).SelectMany(o => o.Components.OfType<T>());
+
+    internal long Register(SceneObject o)
+    {
+        _objects.Add(o);
+        return _nextSerial++;
+    }
+
+    internal void Unregister(SceneObject o)
+    {
+        _objects.Remove(o);
+        _behaviours.RemoveAll(b => ReferenceEquals(b.Object, o));
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        _behaviours.Add(b);
+        if (!_building && b.Object.ActiveInHierarchy) Create(b);
+    }
+
+    internal void OnActivated(SceneObject o)
+    {
+        if (_building) return;
+        foreach (var b in o.GetInChildren<Behaviour>().ToArray()) Create(b);
+    }
+
+    private void CreatePendingBehaviours()
+    {
+        foreach (var b in _behaviours.ToArray())
+            if (b.Object.ActiveInHierarchy) Create(b);
+    }
+
+    private static void Create(Behaviour b)
+    {
+        if (b.Created) return;
+        b.Created = true;
+        b.OnCreate();
+    }
+
+    /// <summary>Behaviours that take part in this frame's steps, in creation order.</summary>
+    internal Behaviour[] LiveBehaviours() =>
+        _behaviours.Where(b => b.Created && b.Enabled && !b.Object.IsDestroyed && b.Object.ActiveInHierarchy).ToArray();
+}

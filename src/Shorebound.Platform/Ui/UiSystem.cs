@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Shorebound.Platform;
+
+/// <summary>One UI element to draw: its object and its box in design pixels.</summary>
+public readonly record struct UiElement(SceneObject Object, RectF Rect);
+
+/// <summary>
+/// Lays out the UI elements of the scene on a canvas of design pixels that fits the screen
+/// (the 1280x720 design scaled to the window, the longer side extended), and turns pointer and key
+/// input into button clicks.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float DesignWidth = 1280, DesignHeight = 720;
+
+    private readonly Engine _engine;
+    private Button? _pressed;
+    private readonly List<UiElement> _elements = new();
+
+    internal UiSystem(Engine engine) => _engine = engine;
+
+    /// <summary>Screen pixels per design pixel.</summary>
+    public float Scale => MathF.Min(_engine.Screen.Width / DesignWidth, _engine.Screen.Height / DesignHeight);
+
+    /// <summary>The canvas in design pixels: at least 1280x720, one side longer to fit the window's shape.</summary>
+    public RectF Canvas => new(0, 0, _engine.Screen.Width / Scale, _engine.Screen.Height / Scale);
+
+    public Vector2 ScreenToDesign(Vector2 screen) => screen / Scale;
+
+    /// <summary>Every active UI element in drawing order (parents before children, layers ascending).</summary>
+    public IReadOnlyList<UiElement> Layout()
+    {
+        _elements.Clear();
+        var canvas = Canvas;
+        var roots = _engine.Scenes.Objects
+            .Where(o => o.ActiveInHierarchy && o.Get<UiRect>() is not null && !HasUiAncestor(o))
+            .OrderBy(o => o.Get<UiRect>()!.Layer)
+            .ThenBy(o => o.Serial)
+            .ToArray();
+        foreach (var root in roots) Collect(root, canvas);
+        return _elements;
+    }
+
+    private void Collect(SceneObject o, RectF parent)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var rect = o.Get<UiRect>();
+        var box = rect?.Resolve(parent) ?? parent;
+        if (rect is not null) _elements.Add(new UiElement(o, box));
+        foreach (var child in o.Children) Collect(child, box);
+    }
+
+    private static bool HasUiAncestor(SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p.Get<UiRect>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>The box of an object's UI element in design pixels, if it is on screen.</summary>
+    public RectF? RectOf(SceneObject o) => Layout().Where(e => ReferenceEquals(e.Object, o)).Select(e => (RectF?)e.Rect).FirstOrDefault();
+
+    /// <summary>The topmost element with an image or a button under a design-pixel point.</summary>
+    public UiElement? HitTest(Vector2 design)
+    {
+        var elements = Layout();
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (!e.Rect.Contains(design)) continue;
+            if (e.Object.Get<Button>() is not null || e.Object.Get<Image>() is { Color.A: > 0.01f }) return e;
+        }
+        return null;
+    }
+
+    /// <summary>Feeds the pointer (screen pixels) for this frame: hover, hold, and a click on release.</summary>
+    internal void ProcessPointer(PointerState pointer)
+    {
+        foreach (var b in _engine.Scenes.FindComponents<Button>(includeInactive: true)) b.Hovered = false;
+        if (!pointer.Present)
+        {
+            Release(null);
+            return;
+        }
+        var hit = HitTest(ScreenToDesign(pointer.Position));
+        var over = hit?.Object.Get<Button>();
+        if (over is not null && over.Interactable) over.Hovered = true;
+        if (pointer.Down)
+        {
+            if (_pressed is null && pointer.PressedThisFrame && over is { Interactable: true })
+            {
+                _pressed = over;
+                _pressed.Held = true;
+            }
+            else if (_pressed is not null)
+            {
+                _pressed.Held = ReferenceEquals(over, _pressed);
+            }
+        }
+        else
+        {
+            Release(over);
+        }
+    }
+
+    private void Release(Button? over)
+    {
+        if (_pressed is null) return;
+        var pressed = _pressed;
+        _pressed = null;
+        pressed.Held = false;
+        if (ReferenceEquals(pressed, over)) pressed.Click();
+    }
+
+    /// <summary>Presses the topmost active, interactable button with that shortcut key.</summary>
+    internal bool PressShortcut(string key)
+    {
+        var elements = Layout();
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var b = elements[i].Object.Get<Button>();
+            if (b is not null && b.Shortcut == key && b.CanClick) return b.Click();
+        }
+        return false;
+    }
+}
