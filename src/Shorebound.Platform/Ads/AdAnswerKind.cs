@@ -1,0 +1,8 @@
+namespace Shorebound.Platform.Ads;
+
+public enum AdAnswerKind
+{
+    Fill,
+    NoFill,
+    Error,
+}

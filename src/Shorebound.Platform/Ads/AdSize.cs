@@ -1,0 +1,30 @@
+namespace Shorebound.Platform.Ads;
+
+/// <summary>A banner size in density-independent pixels (1 dp = 1 design pixel).</summary>
+public sealed record AdSize(int Width, int Height)
+{
+    /// <summary>Width marker meaning "the whole screen width".</summary>
+    public const int FullWidth = -1;
+
+    /// <summary>The screen width assumed when no runtime gives one: the UI's design width.</summary>
+    public const int DesignWidth = 1280;
+
+    public static AdSize Banner { get; } = new(320, 50);
+
+    public static AdSize MediumRectangle { get; } = new(300, 250);
+
+    /// <summary>
+    /// Anchored adaptive size for the current orientation. <paramref name="width"/> is in dp, or
+    /// <see cref="FullWidth"/> for the screen width the runtime reports now. Height: 50 dp up to
+    /// 400 dp of width (phone portrait), 90 dp beyond (landscape and tablets).
+    /// </summary>
+    public static AdSize AnchoredAdaptive(int width)
+    {
+        var resolved = width == FullWidth ? AdsRuntime.ScreenWidthDpNow() : width;
+        if (resolved <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), width, "an adaptive banner needs a positive width or FullWidth");
+        return new AdSize(resolved, resolved <= 400 ? 50 : 90);
+    }
+
+    public override string ToString() => $"{Width}x{Height}";
+}

@@ -1,0 +1,7 @@
+namespace Shorebound.Platform.Ads;
+
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}

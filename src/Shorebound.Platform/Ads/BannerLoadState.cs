@@ -1,0 +1,9 @@
+namespace Shorebound.Platform.Ads;
+
+public enum BannerLoadState
+{
+    NotLoaded,
+    Loading,
+    Loaded,
+    Failed,
+}

@@ -1,0 +1,154 @@
+using Shorebound.Platform.Ads;
+
+namespace Shorebound.Platform.Consent;
+
+/// <summary>
+/// The simulated consent service and its form on screen. The player's answer is kept in a small file of its
+/// own, so consent is asked for until answered once, also across runs. Service answers come after the
+/// network latency, dismissals at the next delivery; all callbacks run on the SDK's worker thread.
+/// </summary>
+public sealed class ConsentRuntime
+{
+    public const string NoFormMessage = "No consent form is available.";
+    public const string FormOnScreenMessage = "A consent form is already on screen.";
+
+    private readonly object _gate = new();
+    private readonly ConsentSettings _settings;
+    private readonly double _latency;
+    private readonly SdkScheduler _scheduler;
+    private readonly Action<string> _warn;
+    private ConsentAnswer _answer;
+    private ConsentStatus _status = ConsentStatus.Unknown;
+    private bool _formAvailable;
+    private Action<ConsentError?>? _onDismissed;
+
+    internal ConsentRuntime(string answerFile, ConsentSettings settings, double latency, SdkScheduler scheduler,
+        Action<string>? warn)
+    {
+        AnswerFile = answerFile;
+        _settings = settings;
+        _latency = latency;
+        _scheduler = scheduler;
+        _warn = warn ?? Console.Error.WriteLine;
+        _answer = ConsentAnswerFile.Read(answerFile, _warn);
+    }
+
+    public string AnswerFile { get; }
+
+    public ConsentAnswer Answer
+    {
+        get
+        {
+            lock (_gate)
+                return _answer;
+        }
+    }
+
+    public ConsentStatus Status
+    {
+        get
+        {
+            lock (_gate)
+                return _status;
+        }
+    }
+
+    public bool IsConsentRequired => Status == ConsentStatus.Required;
+
+    /// <summary>False until a consent information update has succeeded.</summary>
+    public bool IsFormAvailable
+    {
+        get
+        {
+            lock (_gate)
+                return _formAvailable;
+        }
+    }
+
+    /// <summary>Whether the consent form is on screen, waiting for <see cref="Accept"/> or <see cref="Decline"/>.</summary>
+    public bool IsFormOnScreen
+    {
+        get
+        {
+            lock (_gate)
+                return _onDismissed is not null;
+        }
+    }
+
+    public void Accept() => AnswerForm(ConsentAnswer.Accepted);
+
+    public void Decline() => AnswerForm(ConsentAnswer.Declined);
+
+    internal void RequestUpdate(ConsentRequest request, Action<ConsentError?> onDone)
+    {
+        _scheduler.Schedule(_latency, () =>
+        {
+            if (_settings.UpdateError is { } text)
+            {
+                onDone(new ConsentError(text));
+                return;
+            }
+            lock (_gate)
+            {
+                // Outside the EEA nobody is asked; otherwise the network settings say whether this player is.
+                var asked = request.DebugGeography != DebugGeography.NotEEA && _settings.Required;
+                _status = !asked ? ConsentStatus.NotRequired
+                    : _answer == ConsentAnswer.None ? ConsentStatus.Required
+                    : ConsentStatus.Obtained;
+                _formAvailable = _settings.FormAvailable;
+            }
+            onDone(null);
+        });
+    }
+
+    internal void LoadForm(Action<ConsentForm?, ConsentError?> onLoaded)
+    {
+        _scheduler.Schedule(_latency, () =>
+        {
+            if (_settings.LoadError is { } text)
+                onLoaded(null, new ConsentError(text));
+            else if (!_settings.FormAvailable)
+                onLoaded(null, new ConsentError(NoFormMessage));
+            else
+                onLoaded(new ConsentForm(this), null);
+        });
+    }
+
+    internal void Show(Action<ConsentError?> onDismissed)
+    {
+        string? failure = _settings.ShowError;
+        lock (_gate)
+        {
+            if (failure is null && _onDismissed is not null)
+                failure = FormOnScreenMessage;
+            if (failure is null)
+            {
+                _onDismissed = onDismissed;
+                return;
+            }
+        }
+        var error = new ConsentError(failure);
+        _scheduler.Schedule(_latency, () => onDismissed(error));
+    }
+
+    private void AnswerForm(ConsentAnswer answer)
+    {
+        Action<ConsentError?> onDismissed;
+        lock (_gate)
+        {
+            onDismissed = _onDismissed ?? throw new InvalidOperationException("no consent form is on screen");
+            _onDismissed = null;
+            _answer = answer;
+            _status = ConsentStatus.Obtained;
+        }
+        try
+        {
+            ConsentAnswerFile.Write(AnswerFile, answer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _warn($"warning: the consent answer could not be saved to {AnswerFile} ({e.Message}); it holds for this run only");
+        }
+        _scheduler.Schedule(0, () => onDismissed(null));
+    }
+}
