@@ -8,4 +8,16 @@ public sealed class GameSettings
 
     /// <summary>The game's page in the app store, opened by the menu's Rate button.</summary>
     public string StoreUrl { get; set; } = "https://play.google.com/store/apps/details?id=com.shorebound.game";
+
+    /// <summary>The ad manager's scene settings file (--ads-config), or null for the shipped settings.</summary>
+    public string? AdsConfigPath { get; set; }
+
+    /// <summary>How the simulated ad network behaves (--ad-network), or null: every request fills.</summary>
+    public string? AdNetworkPath { get; set; }
+
+    /// <summary>Where the consent layer keeps the player's answer (beside the preferences), or null for memory only.</summary>
+    public string? ConsentStatePath { get; set; }
+
+    /// <summary>Seed of everything random.</summary>
+    public int Seed { get; set; } = 1;
 }

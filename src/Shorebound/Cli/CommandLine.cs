@@ -1,0 +1,76 @@
+using System.CommandLine;
+
+namespace Shorebound.Cli;
+
+/// <summary>The command line of the executable.</summary>
+public static class CommandLine
+{
+    private static readonly Option<bool> Headless = new("--headless") { Description = "no window, no audio: frames of exactly 1/60 s of real time, run as fast as possible; needs --script" };
+    private static readonly Option<FileInfo?> Script = new("--script") { Description = "drive the game with a scenario; the run ends when the scenario does" };
+    private static readonly Option<FileInfo?> Prefs = new("--prefs") { Description = "the preference store file" };
+    private static readonly Option<FileInfo?> AdsConfig = new("--ads-config") { Description = "the ad manager's scene settings (JSON); default: the shipped settings, test ads on" };
+    private static readonly Option<FileInfo?> AdNetwork = new("--ad-network") { Description = "how the simulated ad network and consent service behave (JSON); default: every request fills" };
+    private static readonly Option<bool> Offline = new("--offline") { Description = "start with no network" };
+    private static readonly Option<int> Seed = new("--seed") { Description = "seed of everything random", DefaultValueFactory = _ => 1 };
+    private static readonly Option<FileInfo?> LogFile = new("--log-file") { Description = "also write every console line, with time and level, to FILE" };
+    private static readonly Option<FileInfo?> AdTimeline = new("--ad-timeline") { Description = "write every ad console line and event as JSON Lines to FILE" };
+    private static readonly Option<int> Width = new("--width") { Description = "window width in pixels", DefaultValueFactory = _ => 1280 };
+    private static readonly Option<int> Height = new("--height") { Description = "window height in pixels", DefaultValueFactory = _ => 720 };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "start in full screen" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "show the engine's own diagnostics" };
+
+    /// <summary>Parses the arguments; runs <paramref name="run"/> with them, or reports the fault with status 2.</summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> run)
+    {
+        var root = new RootCommand("Shorebound: drive from the start to the goal, and keep out of the water.")
+        {
+            Headless, Script, Prefs, AdsConfig, AdNetwork, Offline, Seed, LogFile, AdTimeline, Width, Height, Fullscreen, Verbose,
+        };
+        int status = 0;
+        root.SetAction(parsed =>
+        {
+            var options = new LaunchOptions
+            {
+                Headless = parsed.GetValue(Headless),
+                Script = parsed.GetValue(Script)?.FullName,
+                Prefs = parsed.GetValue(Prefs)?.FullName,
+                AdsConfig = parsed.GetValue(AdsConfig)?.FullName,
+                AdNetwork = parsed.GetValue(AdNetwork)?.FullName,
+                Offline = parsed.GetValue(Offline),
+                Seed = parsed.GetValue(Seed),
+                LogFile = parsed.GetValue(LogFile)?.FullName,
+                AdTimeline = parsed.GetValue(AdTimeline)?.FullName,
+                Width = parsed.GetValue(Width),
+                Height = parsed.GetValue(Height),
+                Fullscreen = parsed.GetValue(Fullscreen),
+                Verbose = parsed.GetValue(Verbose),
+            };
+            var problem = Validate(options);
+            if (problem is not null)
+            {
+                System.Console.Error.WriteLine($"shorebound: {problem}");
+                status = 2;
+                return;
+            }
+            status = run(options);
+        });
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) System.Console.Error.WriteLine($"shorebound: {e.Message}");
+            System.Console.Error.WriteLine("shorebound: try --help");
+            return 2;
+        }
+        int invoked = result.Invoke();
+        return invoked != 0 ? invoked : status;
+    }
+
+    private static string? Validate(LaunchOptions o)
+    {
+        if (o.Headless && o.Script is null) return "--headless needs --script FILE";
+        if (o.Width < 320 || o.Height < 240 || o.Width > 16384 || o.Height > 16384) return $"--width and --height must be at least 320x240 (got {o.Width}x{o.Height})";
+        foreach (var (name, path) in new[] { ("--script", o.Script), ("--ads-config", o.AdsConfig), ("--ad-network", o.AdNetwork) })
+            if (path is not null && !File.Exists(path)) return $"{name}: {path}: no such file";
+        return null;
+    }
+}

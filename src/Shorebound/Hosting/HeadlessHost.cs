@@ -1,0 +1,40 @@
+namespace Shorebound.Hosting;
+
+/// <summary>The desktop host without a machine: fast, silent and repeatable.</summary>
+public sealed class HeadlessHost : DesktopHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessHost(GameSession session) : base(session)
+    {
+        // Nothing is launched from a headless run: opened addresses are only recorded.
+        session.Engine.Urls.LaunchesDesktop = false;
+    }
+
+    public override bool HasWindow => false;
+
+    // No window to open.
+    public override void Open() { }
+
+    // Nobody can close a window that is not there; the scenario ends the run.
+    public override bool ShouldClose => false;
+
+    // Every frame lasts exactly 1/60 s, however fast it runs, so runs repeat exactly.
+    protected override float NextFrameSeconds() => FrameSeconds;
+
+    // The virtual screen keeps the size the command line gave.
+    protected override void UpdateScreenSize() { }
+
+    // A headless run is never minimized.
+    protected override void TrackMinimize() { }
+
+    // No input devices: only the scenario acts.
+    protected override void CollectInput() { }
+
+    // Draws nothing and plays nothing; queued sounds are dropped.
+    protected override void Present() => Engine.Audio.TakeQueued();
+
+    public override bool CanScreenshot => false;
+
+    public override void Screenshot(string path) => throw new InvalidOperationException("screenshots need a window");
+}

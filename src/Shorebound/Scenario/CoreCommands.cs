@@ -1,0 +1,133 @@
+using System.Reflection;
+using Shorebound.Game.Ads;
+using Shorebound.Platform;
+using Shorebound.Platform.Ads;
+
+namespace Shorebound.Scenario;
+
+/// <summary>The commands that need nothing but the engine and the ad manager's contract.</summary>
+internal static class CoreCommands
+{
+    internal static void Register()
+    {
+        ScenarioCommands.Add("wait", (r, l) => r.WaitReal(ScenarioCommands.Number(l, 0, 0, 86400)));
+        ScenarioCommands.Add("frames", (r, l) => r.RunFrames((int)ScenarioCommands.Number(l, 0, 0, 10_000_000)));
+        ScenarioCommands.Add("click", Click);
+        ScenarioCommands.Add("gui", Gui);
+        ScenarioCommands.Add("app", App);
+        ScenarioCommands.Add("network", Network);
+        ScenarioCommands.Add("call", Call);
+        ScenarioCommands.Add("print", Print);
+        ScenarioCommands.Add("screenshot", Screenshot);
+        ScenarioCommands.Add("quit", (r, _) => r.Quit = true);
+
+        ScenarioCommands.AddPrint("pref", (r, l) => r.Engine.Prefs.GetInt(ScenarioCommands.Word(l, 1)).ToString());
+        ScenarioCommands.AddPrint("scene", (r, _) => r.Engine.Scenes.ActiveBuildIndex.ToString());
+        ScenarioCommands.AddPrint("timescale", (r, _) => ScenarioRunner.Format(r.Engine.Clock.TimeScale));
+        ScenarioCommands.AddPrint("volume", (r, _) => ScenarioRunner.Format(r.Engine.Audio.Volume));
+        ScenarioCommands.AddPrint("audiopaused", (r, _) => ScenarioRunner.FormatValue(r.Engine.Audio.Paused));
+        ScenarioCommands.AddPrint("active", (r, l) => ScenarioRunner.FormatValue(r.Object(l, Name(l)).ActiveInHierarchy));
+        ScenarioCommands.AddPrint("interactable", (r, l) => ScenarioRunner.FormatValue(ButtonOf(r, l).Interactable));
+        ScenarioCommands.AddPrint("color", (r, l) =>
+        {
+            var image = r.Object(l, Name(l)).Get<Image>() ?? throw ScenarioCommands.Fault(l, $"'{Name(l)}' has no image");
+            var c = image.Color;
+            return $"{ScenarioRunner.Format(c.R)} {ScenarioRunner.Format(c.G)} {ScenarioRunner.Format(c.B)} {ScenarioRunner.Format(c.A)}";
+        });
+        ScenarioCommands.AddPrint("position", (r, l) => Vector(r.Object(l, Name(l)).Transform.Position));
+        ScenarioCommands.AddPrint("rotation", (r, l) => Vector(r.Object(l, Name(l)).Transform.EulerAngles));
+        ScenarioCommands.AddPrint("field", (r, l) => ScenarioRunner.FormatValue(FieldPath.Read(l, ScenarioCommands.Word(l, 1))));
+    }
+
+    private static string Name(ScenarioLine l) => ScenarioCommands.Word(l, 1);
+
+    private static string Vector(System.Numerics.Vector3 v) =>
+        $"{ScenarioRunner.Format3(v.X)} {ScenarioRunner.Format3(v.Y)} {ScenarioRunner.Format3(v.Z)}";
+
+    private static Button ButtonOf(ScenarioRunner r, ScenarioLine l) =>
+        r.Object(l, Name(l)).Get<Button>() ?? throw ScenarioCommands.Fault(l, $"'{Name(l)}' is not a button");
+
+    private static void Click(ScenarioRunner r, ScenarioLine l)
+    {
+        var name = ScenarioCommands.Word(l, 0);
+        var covered = r.WhatCoversTheGame();
+        if (covered is not null) throw ScenarioCommands.Fault(l, $"cannot click '{name}': {covered} covers the game");
+        var button = r.Engine.Scenes.Objects
+            .Where(o => o.Name == name && o.ActiveInHierarchy)
+            .Select(o => o.Get<Button>())
+            .FirstOrDefault(b => b is not null);
+        if (button is null) throw ScenarioCommands.Fault(l, $"no active button named '{name}'");
+        if (!button.Interactable) throw ScenarioCommands.Fault(l, $"button '{name}' is not interactable");
+        button.Click();
+    }
+
+    private static void Gui(ScenarioRunner r, ScenarioLine l)
+    {
+        var caption = l.Rest;
+        if (caption.Length == 0) throw ScenarioCommands.Fault(l, "'gui' needs a button caption");
+        r.Engine.Gui.PressOnNextPass(caption);
+        r.RunFrames(1);
+        if (r.Engine.Gui.Unmatched.Contains(caption))
+            throw ScenarioCommands.Fault(l, $"no GUI button '{caption}' on screen");
+    }
+
+    private static void App(ScenarioRunner r, ScenarioLine l)
+    {
+        if (ScenarioCommands.Word(l, 0, "pause", "resume") == "pause") r.Engine.App.RequestBackground();
+        else r.Engine.App.RequestForeground();
+    }
+
+    private static void Network(ScenarioRunner r, ScenarioLine l) =>
+        r.Engine.Network.Reachability = ScenarioCommands.Word(l, 0, "none", "carrier", "local") switch
+        {
+            "none" => NetworkReachability.NotReachable,
+            "carrier" => NetworkReachability.ReachableViaCarrierDataNetwork,
+            _ => NetworkReachability.ReachableViaLocalAreaNetwork,
+        };
+
+    private static void Call(ScenarioRunner r, ScenarioLine l)
+    {
+        var name = ScenarioCommands.Word(l, 0);
+        var manager = AdmobAdsManager.instance ?? throw ScenarioCommands.Fault(l, "the ad manager does not exist");
+        var methods = typeof(AdmobAdsManager).GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == name && m.DeclaringType != typeof(object) && typeof(Behaviour).IsAssignableFrom(m.DeclaringType) && m.DeclaringType != typeof(Behaviour))
+            .ToArray();
+        if (methods.Length == 0) throw ScenarioCommands.Fault(l, $"the ad manager has no public operation '{name}'");
+        var method = methods.FirstOrDefault(m => m.GetParameters().Length == l.Args.Length - 1 + m.GetParameters().Count(p => p.ParameterType == typeof(MediationHandler.RewardUserDelegate)))
+                     ?? throw ScenarioCommands.Fault(l, $"wrong arguments for '{name}'");
+        var args = new List<object?>();
+        int next = 1;
+        foreach (var p in method.GetParameters())
+        {
+            if (p.ParameterType == typeof(MediationHandler.RewardUserDelegate))
+                args.Add(new MediationHandler.RewardUserDelegate(() => r.WriteLine("= reward")));
+            else if (p.ParameterType == typeof(AdPosition) && Enum.TryParse<AdPosition>(l.Args[next++], true, out var pos))
+                args.Add(pos);
+            else throw ScenarioCommands.Fault(l, $"cannot pass '{p.Name}' to '{name}' from a scenario");
+        }
+        try
+        {
+            method.Invoke(manager, args.ToArray());
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    private static void Print(ScenarioRunner r, ScenarioLine l)
+    {
+        var subject = ScenarioCommands.Word(l, 0);
+        var printer = ScenarioCommands.Printer(subject)
+                      ?? throw ScenarioCommands.Fault(l, $"cannot print '{subject}' (known: {string.Join(", ", ScenarioCommands.PrintSubjects)})");
+        r.Print(l.Rest, printer(r, l));
+    }
+
+    private static void Screenshot(ScenarioRunner r, ScenarioLine l)
+    {
+        var path = l.Rest;
+        if (path.Length == 0) throw ScenarioCommands.Fault(l, "'screenshot' needs a file name");
+        if (!r.Host.CanScreenshot) throw ScenarioCommands.Fault(l, "screenshots need a window (not --headless)");
+        r.Host.Screenshot(path);
+    }
+}

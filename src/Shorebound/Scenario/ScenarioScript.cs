@@ -1,0 +1,40 @@
+using Shorebound.Platform;
+
+namespace Shorebound.Scenario;
+
+/// <summary>A scenario file: one command a line, '#' starts a comment, blank lines are ignored.</summary>
+public static class ScenarioScript
+{
+    public static IReadOnlyList<ScenarioLine> Load(string path)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BadInputException(path, 0, $"cannot read the scenario: {e.Message}");
+        }
+        return Parse(path, lines);
+    }
+
+    public static IReadOnlyList<ScenarioLine> Parse(string file, IEnumerable<string> lines)
+    {
+        var result = new List<ScenarioLine>();
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var hash = raw.IndexOf('#');
+            var text = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (text.Length == 0) continue;
+            var words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var verb = words[0];
+            if (!ScenarioCommands.IsKnown(verb))
+                throw new BadInputException(file, number, $"unknown command '{verb}' (known: {string.Join(", ", ScenarioCommands.Verbs)})");
+            result.Add(new ScenarioLine(file, number, verb, words[1..], text));
+        }
+        return result;
+    }
+}
