@@ -1,0 +1,42 @@
+using Shorebound.Platform;
+
+namespace Shorebound.Tests.Platform.Core;
+
+/// <summary>A bare engine with two scenes whose content a test provides.</summary>
+internal sealed class EngineFixture
+{
+    public readonly Engine Engine = new(new EngineOptions { Out = new StringWriter(), Error = new StringWriter() });
+    public Action<Engine> SceneA = _ => { };
+    public Action<Engine> SceneB = _ => { };
+
+    public EngineFixture()
+    {
+        Engine.Scenes.AddToBuildList(new SceneDefinition(0, "a", e => SceneA(e)));
+        Engine.Scenes.AddToBuildList(new SceneDefinition(1, "b", e => SceneB(e)));
+    }
+
+    public string Errors => ((StringWriter)Engine.Console.Error).ToString();
+
+    public void Frames(int n, float seconds = 1f / 60f)
+    {
+        for (int i = 0; i < n; i++) Engine.Frame(seconds);
+    }
+}
+
+/// <summary>Records what the engine called, in order.</summary>
+internal sealed class Recorder : Behaviour
+{
+    public readonly List<string> Calls = new();
+    public Func<System.Collections.IEnumerator>? Routine;
+
+    protected internal override void OnCreate() => Calls.Add("create");
+    protected internal override void OnFirstFrame()
+    {
+        Calls.Add("first");
+        if (Routine is not null) StartRoutine(Routine());
+    }
+    protected internal override void OnFrame() => Calls.Add("frame");
+    protected internal override void OnTriggerEnter(Collider other) => Calls.Add("trigger " + other.Tag);
+    protected internal override void OnAppPause(bool paused) => Calls.Add(paused ? "pause" : "resume");
+    public void Ping() => Calls.Add("ping@" + Time.GameTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+}
