@@ -1,0 +1,16 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Shorebound.Platform.Physics;
+
+/// <summary>Conversions between System.Numerics and Jitter2's math types; both are plain floats in x, y, z(, w) order.</summary>
+internal static class JitterConversions
+{
+    public static JVector ToJitter(this Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static Vector3 ToNumerics(this JVector v) => new(v.X, v.Y, v.Z);
+
+    public static JQuaternion ToJitter(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Quaternion ToNumerics(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

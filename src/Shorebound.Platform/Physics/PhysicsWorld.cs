@@ -1,0 +1,122 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Shorebound.Platform.Physics;
+
+/// <summary>
+/// The car physics of one scene: static terrain and boxes, and the vehicles that drive on them.
+/// Steps run single-threaded so the same inputs always give the same motion.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    public const float GravityAcceleration = 9.81f;
+
+    /// <summary>Longest internal step: the wheel springs and tyre forces are re-evaluated at least this often.</summary>
+    public const float MaxSubstep = 1f / 120f;
+
+    private readonly World world = new();
+    private readonly List<Vehicle> vehicles = [];
+    private readonly List<StaticBox> boxes = [];
+    private readonly List<HeightfieldTerrain> terrains = [];
+    private readonly DynamicTree.RayCastFilterPre staticBoxesOnly = IsStaticBox;
+
+    public PhysicsWorld()
+    {
+        world.Gravity = new Jitter2.LinearMath.JVector(0, -GravityAcceleration, 0);
+        // Smooths contacts where the chassis slides across the seams between terrain triangles.
+        world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+    }
+
+    public Vector3 Gravity => world.Gravity.ToNumerics();
+    public IReadOnlyList<Vehicle> Vehicles => vehicles;
+    public IReadOnlyList<StaticBox> Boxes => boxes;
+
+    internal World World => world;
+
+    /// <summary>
+    /// Adds the terrain: its triangles collide with the chassis, and ray casts meet it through its own exact
+    /// test, which (unlike a per-triangle one) cannot slip through the seams between triangles.
+    /// </summary>
+    public void AddTerrain(HeightfieldTerrain terrain)
+    {
+        ArgumentNullException.ThrowIfNull(terrain);
+        var (vertices, indices) = terrain.BuildMesh();
+        var mesh = TriangleMesh.Create<Vector3>(vertices, indices);
+        CreateStaticBody(world, TriangleShape.CreateAllShapes(mesh)).Tag = terrain;
+        terrains.Add(terrain);
+    }
+
+    public StaticBox AddBox(Vector3 center, Quaternion rotation, Vector3 size)
+    {
+        var box = new StaticBox(world, center, rotation, size);
+        boxes.Add(box);
+        return box;
+    }
+
+    /// <summary>Adds a car at the origin; place it with <see cref="Vehicle.Teleport"/>.</summary>
+    public Vehicle AddVehicle(VehicleSpec spec)
+    {
+        var vehicle = new Vehicle(this, spec);
+        vehicles.Add(vehicle);
+        return vehicle;
+    }
+
+    /// <summary>Casts a ray against all enabled static geometry; vehicles are not hit.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
+        var dir = Vector3.Normalize(direction);
+        bool found = false;
+        if (world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, staticBoxesOnly, null,
+                out _, out var normal, out float distance))
+        {
+            hit = new RayHit(origin + dir * distance, normal.ToNumerics(), distance);
+            found = true;
+        }
+        foreach (var terrain in terrains)
+        {
+            if (terrain.RayCast(origin, dir, found ? hit.Distance : maxDistance, out var terrainHit))
+            {
+                hit = terrainHit;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Advances by <paramref name="dt"/> seconds of game time, cut into equal substeps no longer than
+    /// <see cref="MaxSubstep"/>. Any small step is fine: a slowed game passes tiny steps and stays nearly frozen.
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (!float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The step must be a finite number of seconds.");
+        if (dt <= 0) return;
+        int count = (int)MathF.Ceiling(dt / MaxSubstep);
+        float h = dt / count;
+        for (int i = 0; i < count; i++)
+        {
+            foreach (var v in vehicles) v.BeforeSubstep(h);
+            world.Step(h, multiThread: false);
+            foreach (var v in vehicles) v.AfterSubstep(h);
+        }
+    }
+
+    public void Dispose() => world.Dispose();
+
+    internal static RigidBody CreateStaticBody(World world, IEnumerable<RigidBodyShape> shapes)
+    {
+        var body = world.CreateRigidBody();
+        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        return body;
+    }
+
+    // Terrain triangles are left to the terrain's own ray test.
+    private static bool IsStaticBox(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static, Tag: not HeightfieldTerrain } };
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Shorebound.Platform.Physics;
+
+/// <summary>
+/// A fixed box collider (bridge deck, wall, rock, ramp). Cars collide with it and their wheels ride on it.
+/// Disabling takes it out of the world until it is enabled again, as when its level object is hidden.
+/// </summary>
+public sealed class StaticBox
+{
+    private readonly World world;
+    private RigidBody? body;
+
+    internal StaticBox(World world, Vector3 center, Quaternion rotation, Vector3 size)
+    {
+        if (!(size.X > 0 && size.Y > 0 && size.Z > 0))
+            throw new ArgumentOutOfRangeException(nameof(size), size, "Every side of a box must be positive.");
+        this.world = world;
+        Center = center;
+        Rotation = Quaternion.Normalize(rotation);
+        Size = size;
+        Enabled = true;
+    }
+
+    public Vector3 Center { get; }
+    public Quaternion Rotation { get; }
+
+    /// <summary>Full side lengths along the box's own x, y and z.</summary>
+    public Vector3 Size { get; }
+
+    public OrientedBox Bounds => new(Center, Size / 2, Rotation);
+
+    public bool Enabled
+    {
+        get => body != null;
+        set
+        {
+            if (value == Enabled) return;
+            if (value)
+            {
+                body = PhysicsWorld.CreateStaticBody(world, [new BoxShape(Size.ToJitter())]);
+                body.Position = Center.ToJitter();
+                body.Orientation = Rotation.ToJitter();
+            }
+            else
+            {
+                world.Remove(body!);
+                body = null;
+            }
+        }
+    }
+}

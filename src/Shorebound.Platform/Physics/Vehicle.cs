@@ -1,0 +1,353 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Shorebound.Platform.Physics;
+
+/// <summary>
+/// A car: one rigid chassis box carried by four ray-cast wheels, all-wheel drive.
+/// Its root (<see cref="Position"/>) is the point on flat ground under the middle of the four wheels with the
+/// car at rest: the game places that point, so a root placed at ground height stands the car on its wheels,
+/// and a root placed a little above the ground drops it onto them.
+/// </summary>
+public sealed class Vehicle
+{
+    /// <summary>Below this forward speed, with the throttle released or the brake held, the car brakes itself to a stop and holds there.</summary>
+    public const float HoldSpeed = 2f;
+
+    private const float IdleThrottle = 0.05f;
+    // Throttle against the motion brakes above this speed and drives the other way below it.
+    private const float DirectionChangeSpeed = 1f;
+    private const float ReverseSpeedFraction = 0.35f;
+    private const float ReverseForceFraction = 0.6f;
+    // Engine braking with the throttle released, m/s^2.
+    private const float CoastDeceleration = 0.8f;
+    // Share of a tyre's slip speed that its grip may take away in one substep: below one, so four tyres
+    // correcting the same motion do not overshoot one another.
+    private const float GripRelaxation = 0.5f;
+    private const float SteerRate = 2.5f;
+    private const float BumpStopStiffnessFactor = 10f;
+    private const float SleepSpeed = 0.05f;
+    private const float SleepDelay = 0.5f;
+    private const float ChassisFriction = 0.4f;
+
+    private readonly PhysicsWorld physics;
+    private readonly Wheel[] wheels;
+    private readonly Vector3 rootToCentreOfMass;
+    private readonly OrientedBox localBounds;
+    private RigidBody? body;
+    private Vector3 parkedPosition;
+    private Quaternion parkedRotation = Quaternion.Identity;
+    private float throttle, steer, brake, steerAngle, restTime;
+
+    internal Vehicle(PhysicsWorld physics, VehicleSpec spec)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        this.physics = physics;
+        Spec = spec;
+        rootToCentreOfMass = new Vector3(0, spec.CentreOfMassHeight, 0);
+        wheels = new Wheel[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -0.5f : 0.5f) * spec.Track;
+            float z = (i < 2 ? 0.5f : -0.5f) * spec.Wheelbase;
+            var hub = new Vector3(x, spec.WheelRadius, z);
+            var mount = hub + new Vector3(0, spec.SuspensionRestLength - spec.StaticSag, 0);
+            wheels[i] = new Wheel(i, spec, hub, mount - rootToCentreOfMass);
+        }
+        float top = spec.GroundClearance + spec.ChassisSize.Y;
+        var half = new Vector3(
+            MathF.Max(spec.ChassisSize.X, spec.Track + spec.WheelWidth) / 2,
+            top / 2,
+            MathF.Max(spec.ChassisSize.Z, spec.Wheelbase + 2 * spec.WheelRadius) / 2);
+        localBounds = new OrientedBox(new Vector3(0, top / 2, 0), half, Quaternion.Identity);
+        CreateBody();
+    }
+
+    public VehicleSpec Spec { get; }
+
+    /// <summary>-1..1. Forward drive; negative brakes while moving forward and reverses once nearly stopped.</summary>
+    public float Throttle { get => throttle; set => throttle = Math.Clamp(value, -1f, 1f); }
+
+    /// <summary>-1..1; +1 steers right (toward +x when facing +z).</summary>
+    public float Steer { get => steer; set => steer = Math.Clamp(value, -1f, 1f); }
+
+    /// <summary>0..1.</summary>
+    public float Brake { get => brake; set => brake = Math.Clamp(value, 0f, 1f); }
+
+    public Vector3 Position => body == null ? parkedPosition : CentreOfMass - Vector3.Transform(rootToCentreOfMass, Rotation);
+    public Quaternion Rotation => body == null ? parkedRotation : body.Orientation.ToNumerics();
+    public Vector3 Velocity => body == null ? Vector3.Zero : body.Velocity.ToNumerics();
+    public Vector3 AngularVelocity => body == null ? Vector3.Zero : body.AngularVelocity.ToNumerics();
+    public float Speed => Velocity.Length();
+    public float ForwardSpeed => Vector3.Dot(Velocity, Forward);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public IReadOnlyList<Wheel> Wheels => wheels;
+
+    /// <summary>The car has come to rest and sleeps; it stays exactly where it is until it is driven or hit.</summary>
+    public bool IsAsleep => body is { IsActive: false };
+
+    /// <summary>The wheels are locked by the automatic brake of <see cref="HoldSpeed"/>.</summary>
+    public bool IsHolding { get; private set; }
+
+    /// <summary>A box around chassis and wheels in world space, for trigger tests.</summary>
+    public OrientedBox Bounds
+    {
+        get
+        {
+            var rotation = Rotation;
+            return new OrientedBox(Position + Vector3.Transform(localBounds.Center, rotation), localBounds.HalfExtents, rotation);
+        }
+    }
+
+    /// <summary>A disabled car is out of the world: nothing hits it and it does not move. Enabling puts it back, at rest.</summary>
+    public bool Enabled
+    {
+        get => body != null;
+        set
+        {
+            if (value == Enabled) return;
+            if (value)
+            {
+                CreateBody();
+                Teleport(parkedPosition, parkedRotation);
+            }
+            else
+            {
+                parkedPosition = Position;
+                parkedRotation = Rotation;
+                physics.World.Remove(body!);
+                body = null;
+            }
+        }
+    }
+
+    private Vector3 CentreOfMass => body!.Position.ToNumerics();
+
+    /// <summary>Puts the root exactly at <paramref name="position"/> with zero velocity; the next steps let it settle.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        parkedPosition = position;
+        parkedRotation = rotation;
+        steerAngle = 0;
+        restTime = 0;
+        IsHolding = false;
+        foreach (var w in wheels) w.Reset();
+        if (body == null) return;
+        body.Position = (position + Vector3.Transform(rootToCentreOfMass, rotation)).ToJitter();
+        body.Orientation = rotation.ToJitter();
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(true);
+        foreach (var w in wheels) w.Sense(physics, CentreOfMass, rotation);
+    }
+
+    internal void BeforeSubstep(float dt)
+    {
+        if (body == null) return;
+        var com = CentreOfMass;
+        var rotation = Rotation;
+        // Every wheel works from the same motion, taken before any of them pushes, so that no wheel
+        // answers the turn another wheel's push has just caused.
+        var motion = new Motion(com, Velocity, AngularVelocity);
+        var velocity = motion.Velocity;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        float forwardSpeed = Vector3.Dot(velocity, forward);
+        UpdateSteering(forwardSpeed, dt);
+
+        bool throttleIdle = MathF.Abs(throttle) < IdleThrottle;
+        if (!body.IsActive)
+        {
+            // A sleeping car only wakes for the throttle (or when something hits it).
+            if (throttleIdle) return;
+            body.SetActivationState(true);
+        }
+        KeepAwake();
+
+        int grounded = 0;
+        foreach (var w in wheels)
+        {
+            w.Sense(physics, com, rotation);
+            if (w.InContact) grounded++;
+        }
+        IsHolding = grounded > 0 && MathF.Abs(forwardSpeed) < HoldSpeed && (throttleIdle || brake >= 0.5f);
+        if (grounded == 0) return;
+        if (ShouldSleep(motion, grounded, dt))
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            // Let the engine's own sleep test pass at the end of this step.
+            body.DeactivationThreshold = (float.MaxValue, float.MaxValue);
+            body.DeactivationTime = TimeSpan.Zero;
+            return;
+        }
+
+        var (drive, brakeForce) = DriveAndBrake(forwardSpeed, throttleIdle);
+        float massShare = Spec.Mass / grounded;
+        for (int axle = 0; axle < 2; axle++)
+        {
+            var left = wheels[2 * axle];
+            var right = wheels[2 * axle + 1];
+            float roll = Spec.AntiRollStiffness * (left.Compression - right.Compression);
+            ApplyWheel(left, roll, drive, brakeForce, massShare, motion, rotation, dt);
+            ApplyWheel(right, -roll, drive, brakeForce, massShare, motion, rotation, dt);
+        }
+    }
+
+    internal void AfterSubstep(float dt)
+    {
+        if (body is not { IsActive: true }) return;
+        foreach (var w in wheels) w.Spin(dt);
+    }
+
+    // The engine's own sleep test sees the springs' support as motion, so it never passes while the car
+    // stands on its wheels; the car decides when it sleeps (see ShouldSleep) and keeps that test shut meanwhile.
+    private void KeepAwake()
+    {
+        body!.DeactivationThreshold = (0, 0);
+        body.DeactivationTime = TimeSpan.FromSeconds(1);
+    }
+
+    // A held car that has stood still on its wheels for a moment goes to sleep, so it cannot creep.
+    private bool ShouldSleep(in Motion motion, int grounded, float dt)
+    {
+        bool still = IsHolding && MathF.Abs(throttle) < IdleThrottle && grounded >= 3
+            && motion.Velocity.Length() < SleepSpeed && motion.AngularVelocity.Length() < SleepSpeed;
+        restTime = still ? restTime + dt : 0;
+        if (restTime < SleepDelay) return false;
+        restTime = 0;
+        return true;
+    }
+
+    private void UpdateSteering(float forwardSpeed, float dt)
+    {
+        float limit = Spec.MaxSteerAngle * (MathF.PI / 180f) / (1f + MathF.Abs(forwardSpeed) / Spec.SteerFadeSpeed);
+        float target = steer * limit;
+        steerAngle += Math.Clamp(target - steerAngle, -SteerRate * dt, SteerRate * dt);
+        wheels[0].SteerAngle = steerAngle;
+        wheels[1].SteerAngle = steerAngle;
+    }
+
+    /// <summary>Total drive force along the car's forward axis and total brake force against its motion.</summary>
+    private (float Drive, float Brake) DriveAndBrake(float forwardSpeed, bool throttleIdle)
+    {
+        float drive = 0, braking = brake * Spec.BrakeForce;
+        if (throttleIdle)
+        {
+            braking += CoastDeceleration * Spec.Mass;
+        }
+        else if (throttle > 0)
+        {
+            if (forwardSpeed < -DirectionChangeSpeed) braking += throttle * Spec.BrakeForce;
+            else drive = throttle * Spec.EngineForce * Falloff(forwardSpeed, Spec.TopSpeed);
+        }
+        else
+        {
+            if (forwardSpeed > DirectionChangeSpeed) braking += -throttle * Spec.BrakeForce;
+            else drive = throttle * ReverseForceFraction * Spec.EngineForce * Falloff(-forwardSpeed, ReverseSpeedFraction * Spec.TopSpeed);
+        }
+        return (drive, braking);
+    }
+
+    // The engine pulls with its full force from standstill and with none at its top speed.
+    private static float Falloff(float speed, float topSpeed)
+    {
+        float r = MathF.Max(speed, 0f) / topSpeed;
+        return MathF.Max(0f, 1f - r * r);
+    }
+
+    private void ApplyWheel(Wheel wheel, float antiRoll, float drive, float braking, float massShare,
+        in Motion motion, Quaternion rotation, float dt)
+    {
+        if (!wheel.InContact) return;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var n = wheel.ContactNormal;
+        var contact = wheel.ContactPoint;
+        var pointVelocity = motion.VelocityAt(contact);
+
+        // Suspension: spring, damper and bump stop push along the car's up axis; a tyre can only push.
+        float compressionRate = -Vector3.Dot(pointVelocity, n);
+        float spring = Spec.SuspensionStiffness * wheel.Compression + Spec.SuspensionDamping * compressionRate;
+        if (wheel.Compression > Spec.SuspensionTravel)
+            spring += BumpStopStiffnessFactor * Spec.SuspensionStiffness * (wheel.Compression - Spec.SuspensionTravel);
+        float load = MathF.Max(0f, spring + antiRoll);
+        wheel.Load = load;
+
+        // Tyre frame in the ground plane: where the wheel points, and its right.
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var heading = forward * MathF.Cos(wheel.SteerAngle) + right * MathF.Sin(wheel.SteerAngle);
+        var along = heading - n * Vector3.Dot(heading, n);
+        if (along.LengthSquared() < 1e-8f) return;
+        along = Vector3.Normalize(along);
+        var across = Vector3.Cross(n, along);
+        float alongSpeed = Vector3.Dot(pointVelocity, along);
+        float acrossSpeed = Vector3.Dot(pointVelocity, across);
+        wheel.SpinRate = alongSpeed / Spec.WheelRadius;
+
+        // Grip cancels sideways slip and, where the wheels are held, rolling too; it also takes up this
+        // wheel's share of the downhill pull of gravity, so a held car does not creep.
+        var gravity = physics.Gravity;
+        var downhill = gravity - n * Vector3.Dot(gravity, n);
+        float acrossForce = -acrossSpeed * massShare * GripRelaxation / dt - massShare * Vector3.Dot(downhill, across);
+        float alongForce;
+        if (IsHolding)
+        {
+            // Holding uses the full brakes, whatever the pedal says.
+            float hold = Spec.BrakeForce / 4;
+            float stop = Math.Clamp(-alongSpeed * massShare * GripRelaxation / dt, -hold, hold);
+            alongForce = stop - massShare * Vector3.Dot(downhill, along);
+        }
+        else
+        {
+            // Brakes slow the wheel down to a stop, never past it.
+            float stop = MathF.Min(braking / 4, MathF.Abs(alongSpeed) * massShare * GripRelaxation / dt);
+            alongForce = drive / 4 - MathF.Sign(alongSpeed) * stop;
+        }
+
+        // Friction circle: along and across share one grip budget.
+        float limit = Spec.Grip * load;
+        float total = MathF.Sqrt(alongForce * alongForce + acrossForce * acrossForce);
+        if (total > limit)
+        {
+            float scale = limit / total;
+            alongForce *= scale;
+            acrossForce *= scale;
+        }
+
+        var impulse = (up * load + along * alongForce + across * acrossForce) * dt;
+        var j = impulse.ToJitter();
+        var at = contact.ToJitter();
+        body!.ApplyImpulse(j, at, wakeup: false);
+    }
+
+    private readonly record struct Motion(Vector3 CentreOfMass, Vector3 Velocity, Vector3 AngularVelocity)
+    {
+        public Vector3 VelocityAt(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - CentreOfMass);
+    }
+
+    private void CreateBody()
+    {
+        var world = physics.World;
+        body = world.CreateRigidBody();
+        var size = Spec.ChassisSize;
+        var offset = new JVector(0, Spec.GroundClearance + size.Y / 2 - Spec.CentreOfMassHeight, 0);
+        body.AddShape(new TransformedShape(new BoxShape(size.ToJitter()), offset), MassInertiaUpdateMode.Preserve);
+        var inertia = JSymmetricMatrix.CreateScale(
+            Spec.Mass * (size.Y * size.Y + size.Z * size.Z) / 12f,
+            Spec.Mass * (size.X * size.X + size.Z * size.Z) / 12f,
+            Spec.Mass * (size.X * size.X + size.Y * size.Y) / 12f);
+        body.SetMassInertia(ref inertia, Spec.Mass);
+        body.Friction = ChassisFriction;
+        body.Restitution = 0;
+        // Damping is left to the suspension and tyres: the engine's per-step damping would depend on the step size.
+        body.Damping = (0, 0);
+        KeepAwake();
+        body.EnableCcd = true;
+        body.Tag = this;
+    }
+}
