@@ -14,5 +14,7 @@ public static class ProcessState
         Constantss.Reset();
         AdmobAdsManager.instance = null!;
         AdmobAdsManager.NotifyReward = null;
+        gameplay.ads = false;
+        Level_complete.isnextclick = false;
     }
 }

@@ -1,0 +1,26 @@
+using Shorebound.Platform;
+
+namespace Shorebound.Game;
+
+/// <summary>Shows the game time spent in the level as mm:ss; pausing slows it with everything else.</summary>
+public class LevelClock : Behaviour
+{
+    public Text label = null!;
+    private double _seconds;
+
+    public double Seconds => _seconds;
+
+    protected override void OnCreate() => label.Value = Format(0);
+
+    protected override void OnFrame()
+    {
+        _seconds += Time.DeltaTime;
+        label.Value = Format(_seconds);
+    }
+
+    public static string Format(double seconds)
+    {
+        int whole = (int)Math.Floor(seconds);
+        return $"{whole / 60:00}:{whole % 60:00}";
+    }
+}

@@ -1,0 +1,41 @@
+using Shorebound.Platform;
+
+#pragma warning disable CS8981 // the component names are the game's own, lower case included
+
+namespace Shorebound.Game;
+
+/// <summary>
+/// Two-state sound toggle on the listener's global pause (not its volume, which the pause menu and the
+/// outcomes use): each switching moves to the other state.
+/// </summary>
+public class sound : Behaviour
+{
+    /// <summary>Shown while audio plays.</summary>
+    public SceneObject soundoff = null!;
+
+    /// <summary>Shown while audio is paused.</summary>
+    public SceneObject soundon = null!;
+
+    // Not stored: a new toggle starts at "playing", whatever the listener's pause is.
+    private bool soundct;
+
+    public void switching()
+    {
+        bool was = soundct;
+        soundct = !was;
+        if (!was)
+        {
+            Audio.Paused = true;
+            soundon.SetActive(true);
+            soundoff.SetActive(false);
+            Console.Log("On");
+        }
+        else
+        {
+            Audio.Paused = false;
+            soundon.SetActive(false);
+            soundoff.SetActive(true);
+            Console.Log("Off");
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Shorebound.Platform;
+
+namespace Shorebound.Game.Scenes.Ui;
+
+/// <summary>The level scene's UI objects that the components are wired to.</summary>
+public sealed record LevelUiObjects(
+    SceneObject Hud,
+    SceneObject Congratulation,
+    SceneObject CompletePanel,
+    SceneObject FailPanel,
+    SceneObject CompleteLoading,
+    SceneObject FailAdLoading,
+    Button Next);
+
+/// <summary>
+/// The level's UI: the HUD (level, time, sound, pause), the pause menu, the completion and failure panels,
+/// the congratulation and the loading overlays. <see cref="Timer"/> sits on its canvas, which is never hidden.
+/// </summary>
+public static class LevelUi
+{
+    public static LevelUiObjects Build(Engine engine, int shownLevel)
+    {
+        var ui = UiKit.Canvas(engine, "LevelUi", 10);
+        var click = new SceneObject(engine, "ClickSound").Add(new AudioSource { Clip = AudioClip.Click() });
+        var menu = ui.Add<Timer>();
+        menu.click = click;
+
+        var hud = Hud(ui, menu, shownLevel);
+        var congratulation = Congratulation(ui);
+        menu.pausepanel = PausePanel(ui, menu);
+        var (complete, next) = CompletePanel(ui, menu);
+        var failed = FailPanel(ui, menu);
+
+        // Overlays go last so they draw over the panels.
+        var completeLoading = UiKit.LoadingOverlay(ui, "CompleteLoading", "Loading…");
+        var failLoading = UiKit.LoadingOverlay(ui, "FailAdLoading", "Loading…");
+        menu.loading = UiKit.LoadingOverlay(ui, "HomeLoading", "Back to the menu…");
+        return new LevelUiObjects(hud, congratulation, complete, failed, completeLoading, failLoading, next);
+    }
+
+    private static SceneObject Hud(SceneObject ui, Timer menu, int shownLevel)
+    {
+        var hud = UiKit.Group(ui, "Hud", UiRect.Fill());
+
+        var badge = UiKit.Panel(hud, "LevelBadge", UiRect.At(Vector2.Zero, new(24, 24), new(190, 64), Vector2.Zero), Palette.Glass, 18);
+        UiKit.Icon(badge, "FlagIcon", UiIcon.Flag, UiRect.At(new(0, 0.5f), new(16, 0), new(34, 34), new(0, 0.5f)), Palette.Sun);
+        UiKit.Label(badge, "LevelNumber", $"Level {shownLevel}", UiRect.At(new(0, 0.5f), new(60, 0), new(120, 44), new(0, 0.5f)),
+            TypeSize.Heading, Palette.White, TextAlign.Left, bold: true);
+
+        var timer = UiKit.Shape(hud, "LevelTimer", UiRect.At(new(0.5f, 0), new(0, 24), new(160, 60), new(0.5f, 0)), Palette.Glass, radius: 18);
+        var clock = timer.Add<LevelClock>();
+        clock.label = timer.Add(new Text { Size = TypeSize.Heading + 4, Color = Palette.White, Bold = true, Align = TextAlign.Center });
+
+        var toggle = UiKit.IconButton(hud, "Sound", UiIcon.SoundOn, UiRect.At(new(1, 0), new(-116, 24), new(68, 68), new(1, 0)));
+        var image = toggle.Require<Image>();
+        image.Icon = null; // the two state icons below show instead
+        var sound = toggle.Add<sound>();
+        sound.soundoff = UiKit.Icon(toggle, "soundoff", UiIcon.SoundOn, UiRect.Fill(14), Palette.White);
+        sound.soundon = UiKit.Icon(toggle, "soundon", UiIcon.SoundOff, UiRect.Fill(14), Palette.White);
+        sound.soundon.SetActive(false);
+        Bind(toggle, sound.switching);
+
+        var pause = UiKit.IconButton(hud, "Pause", UiIcon.Pause, UiRect.At(new(1, 0), new(-24, 24), new(68, 68), new(1, 0)));
+        pause.Require<Button>().Shortcut = "Escape";
+        Bind(pause, menu.Puse);
+        return hud;
+    }
+
+    /// <summary>The big, happy line shown the moment the car reaches the goal.</summary>
+    private static SceneObject Congratulation(SceneObject ui)
+    {
+        var group = UiKit.Group(ui, "Congratulation", UiRect.At(new(0.5f, 0.3f), Vector2.Zero, new(900, 200)));
+        UiKit.Label(group, "CongratulationText", "Level complete!", UiRect.At(new(0.5f, 0.5f), Vector2.Zero, new(900, 120)),
+            TypeSize.Display - 16, Palette.Sun, bold: true, shadow: true);
+        for (int i = 0; i < 3; i++)
+            UiKit.Icon(group, $"Star{i}", UiIcon.Star, UiRect.At(new(0.5f, 0), new((i - 1) * 70f, i == 1 ? -24f : -10f), new(56, 56)), Palette.Sun);
+        group.SetActive(false);
+        return group;
+    }
+
+    private static SceneObject PausePanel(SceneObject ui, Timer menu)
+    {
+        var dialog = UiKit.Dialog(ui, "PausePanel", "Paused", new(480, 420));
+        var card = UiKit.CardOf(dialog);
+        Bind(UiKit.Button(card, "Resume", "Resume", Stack(120, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading), menu.resume);
+        Bind(UiKit.Button(card, "PauseRetry", "Restart level", Stack(214), ButtonStyle.Secondary, UiIcon.Retry), menu.retry);
+        Bind(UiKit.Button(card, "PauseHome", "Menu", Stack(296), ButtonStyle.Light, UiIcon.Home), menu.home);
+        return dialog;
+    }
+
+    private static (SceneObject Panel, Button Next) CompletePanel(SceneObject ui, Timer menu)
+    {
+        var dialog = UiKit.Dialog(ui, "CompletePanel", "Level complete!", new(540, 400), Palette.AccentDeep);
+        var card = UiKit.CardOf(dialog);
+        for (int i = 0; i < 3; i++)
+            UiKit.Icon(card, $"Star{i}", UiIcon.Star, UiRect.At(new(0.5f, 0), new((i - 1) * 64, 104 - (i == 1 ? 8 : 0)), new(52, 52), new(0.5f, 0)), Palette.Sun);
+        UiKit.Label(card, "CompleteLine", "The next level is open.", UiRect.At(new(0.5f, 0), new(0, 170), new(460, 34), new(0.5f, 0)),
+            TypeSize.Body, Palette.InkSoft);
+        var next = UiKit.Button(card, "Next", "Next", Stack(222, 76), ButtonStyle.Primary, UiIcon.Next, TypeSize.Heading);
+        Bind(UiKit.Button(card, "WinHome", "Menu", Stack(312), ButtonStyle.Light, UiIcon.Home), menu.home);
+        return (dialog, next.Require<Button>());
+    }
+
+    private static SceneObject FailPanel(SceneObject ui, Timer menu)
+    {
+        var dialog = UiKit.Dialog(ui, "FailPanel", "Splash!", new(540, 380), Palette.Coral);
+        var card = UiKit.CardOf(dialog);
+        UiKit.Label(card, "FailLine", "The car went into the water.", UiRect.At(new(0.5f, 0), new(0, 104), new(460, 34), new(0.5f, 0)),
+            TypeSize.Body, Palette.InkSoft);
+        Bind(UiKit.Button(card, "FailRetry", "Try again", Stack(170, 76), ButtonStyle.Primary, UiIcon.Retry, TypeSize.Heading), menu.retry);
+        Bind(UiKit.Button(card, "FailHome", "Menu", Stack(262), ButtonStyle.Light, UiIcon.Home), menu.home);
+        return dialog;
+    }
+
+    /// <summary>A centred button row of a dialog card at a distance from its top.</summary>
+    private static UiRect Stack(float top, float height = 64) =>
+        UiRect.At(new(0.5f, 0), new(0, top), new(340, height), new(0.5f, 0));
+
+    private static void Bind(SceneObject o, Action handler) => o.Require<Button>().AddListener(handler);
+}
