@@ -10,7 +10,7 @@ public class ViewerTurnAndFollowTests
     [Theory]
     [InlineData(90f, 1f, 60, 1f, 0f)] // a quarter turn takes +z toward +x
     [InlineData(90f, 1f, 120, 0f, -1f)]
-    [InlineData(90f, 1f, 239, 0f, 1f)] // one frame short of the full turn: not yet round (checked below)
+    [InlineData(90f, 1f, 239, 0f, 1f)] // one frame short of 4 s: still 1.5 degrees from round
     [InlineData(90f, 1f, 240, 0f, 1f)] // the full turn in 4 s
     [InlineData(90f, 0.5f, 240, 0f, -1f)] // game time: half speed, half a turn
     [InlineData(45f, 1f, 120, 1f, 0f)]
