@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorebound.Game.Scenes.Ui;
 using Shorebound.Platform;
 
 namespace Shorebound.Game.Scenes;
@@ -31,8 +32,7 @@ public static class ShowroomScene
         var cars = new SceneObject[PedestalX.Length];
         for (int i = 0; i < cars.Length; i++) cars[i] = PlaceCar(engine, i);
         var viewer = BuildCamera(engine, cars[0]);
-        BuildLabel(engine, viewer, cars);
-        BuildBackButton(engine);
+        BuildUi(engine, viewer, cars);
     }
 
     private static void Light(SceneEnvironment env)
@@ -99,38 +99,27 @@ public static class ShowroomScene
         return new SceneObject(engine, "Showroom").Add<Viewer>();
     }
 
-    private static void BuildLabel(Engine engine, Viewer viewer, SceneObject[] cars)
+    private static void BuildUi(Engine engine, Viewer viewer, SceneObject[] cars)
     {
-        var label = new SceneObject(engine, "ShowroomLabel");
-        label.Add(UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(620, 96)));
-        label.Add(new Image { Color = new Color(0.16f, 0.19f, 0.24f, 0.78f), CornerRadius = 16 });
-        var title = label.CreateChild("ShowroomCarName");
-        title.Add(UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(600, 44)));
-        var titleText = title.Add(new Text { Size = 36, Bold = true, Color = Color.White });
-        var trait = label.CreateChild("ShowroomCarTrait");
-        trait.Add(UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 30)));
-        var traitText = trait.Add(new Text { Size = 22, Color = Color.Hex(0xD6E2EE) });
-        label.Add(new CarOnShowLabel
+        var ui = UiKit.Canvas(engine, "ShowroomUi", 10);
+        var card = UiKit.Panel(ui, "ShowroomLabel", UiRect.At(new(0.5f, 0), new(0, 24), new(640, 104), new(0.5f, 0)), Palette.Glass);
+        var label = card.Add(new CarOnShowLabel
         {
             viewer = viewer,
-            title = titleText,
-            trait = traitText,
             cars = cars,
             names = StandInCars.Names,
             traits = StandInCars.Traits,
         });
-    }
+        label.title = UiKit.Label(card, "ShowroomCarName", "", UiRect.At(new(0.5f, 0), new(0, 10), new(600, 48), new(0.5f, 0)),
+            TypeSize.Title, Palette.White, bold: true, shadow: true);
+        label.trait = UiKit.Label(card, "ShowroomCarTrait", "", UiRect.At(new(0.5f, 0), new(0, 62), new(600, 30), new(0.5f, 0)),
+            TypeSize.Body, Palette.Sun);
 
-    private static void BuildBackButton(Engine engine)
-    {
-        var back = new SceneObject(engine, BackButtonName);
-        back.Add(UiRect.At(Vector2.Zero, new Vector2(24, 24), new Vector2(150, 56)));
-        back.Add(new Image { Color = Color.Hex(0x2F80ED), CornerRadius = 14, Icon = UiIcon.ArrowLeft });
-        var button = back.Add(new Button { Shortcut = "Escape" });
+        var back = UiKit.Button(ui, BackButtonName, "Back", UiRect.At(Vector2.Zero, new(24, 24), new(170, 60), Vector2.Zero),
+            ButtonStyle.Light, UiIcon.ArrowLeft);
+        var button = back.Require<Button>();
+        button.Shortcut = "Escape";
         button.AddListener(() => engine.Scenes.Load(GameScenes.Menu));
-        var caption = back.CreateChild("ShowroomBackCaption");
-        caption.Add(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(14, 0), new Vector2(100, 56)));
-        caption.Add(new Text { Value = "Back", Size = 26, Bold = true });
     }
 
     /// <summary>Stand-in cars until the shared car models exist: same contract, plain boxes.</summary>
