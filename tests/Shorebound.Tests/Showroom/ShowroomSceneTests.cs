@@ -11,11 +11,14 @@ public sealed class ShowroomSceneTests : IDisposable
 {
     private static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
 
-    private readonly TestGame _game = new(start: false);
+    private readonly TestGame _game = new();
 
+    /// <summary>From the menu's Showroom button, as a player gets there.</summary>
     public ShowroomSceneTests()
     {
-        _game.Engine.Scenes.LoadNow(GameScenes.Showroom);
+        _game.WaitForScene(GameScenes.Menu);
+        _game.Click("Showroom");
+        _game.WaitForScene(GameScenes.Showroom);
         _game.Frames(1);
     }
 
