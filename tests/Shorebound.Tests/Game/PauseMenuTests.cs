@@ -1,0 +1,130 @@
+using Shorebound.Game;
+using Shorebound.Game.Scenes;
+using Timer = Shorebound.Game.Timer;
+
+namespace Shorebound.Tests.GameFlow;
+
+[Collection("Statics")]
+public class PauseMenuTests
+{
+    [Fact]
+    public void Pause_slows_time_to_a_ten_thousandth_and_resume_brings_back_exactly_one()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        var menu = FlowRig.Component<Timer>(game);
+        game.Click("Pause");
+        Assert.Equal(0.0001f, game.Engine.Clock.TimeScale);
+        Assert.Equal(0f, game.Engine.Audio.Volume);
+        Assert.True(FlowRig.Active(game, "PausePanel"));
+        Assert.Equal(1, menu.click.PlayCount);
+
+        // Paused is not stopped: game time still moves, ten thousand times slower.
+        double before = game.Engine.Clock.GameTime;
+        game.Script("wait 10");
+        Assert.InRange(game.Engine.Clock.GameTime - before, 0.0009, 0.0011);
+
+        game.Click("Resume");
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.Equal(1f, game.Engine.Audio.Volume);
+        Assert.False(FlowRig.Active(game, "PausePanel"));
+        Assert.Equal(2, menu.click.PlayCount);
+    }
+
+    [Fact]
+    public void Escape_presses_the_pause_button()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        game.Engine.Input.PressKey("Escape");
+        game.Frames(1);
+        Assert.True(FlowRig.Active(game, "PausePanel"));
+        Assert.Equal(0.0001f, game.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Retry_from_pause_reloads_the_level_and_its_set_up_restores_time()
+    {
+        var (game, _) = FlowRig.Level((ProgressKeys.LevelNumber, 9));
+        using var __ = game;
+        int loads = game.Engine.Scenes.LoadCount;
+        game.Click("Pause");
+        game.Click("PauseRetry");
+        Assert.Equal(1f, game.Engine.Audio.Volume);
+        Assert.Equal(0.0001f, game.Engine.Clock.TimeScale); // retry leaves it
+        game.Frames(1);
+        Assert.Equal(loads + 1, game.Engine.Scenes.LoadCount);
+        Assert.Equal(GameScenes.Level, game.Engine.Scenes.ActiveBuildIndex);
+        game.Frames(1);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.True(game.Find("Level9").ActiveSelf);
+        Assert.False(FlowRig.Active(game, "PausePanel"));
+    }
+
+    [Fact]
+    public void Home_from_pause_shows_the_loading_overlay_and_opens_the_menu()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        game.Click("Pause");
+        game.Click("PauseHome");
+        Assert.True(FlowRig.Active(game, "HomeLoading"));
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.Equal(1f, game.Engine.Audio.Volume);
+        game.Frames(1);
+        Assert.Equal(GameScenes.Menu, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.True(FlowRig.Active(game, "MainPanel"));
+    }
+}
+
+[Collection("Statics")]
+public class SoundToggleTests
+{
+    [Fact]
+    public void Each_switch_moves_to_the_other_state_and_says_so()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        game.Click("Sound");
+        Assert.True(game.Engine.Audio.Paused);
+        Assert.True(FlowRig.Active(game, "soundon"));
+        Assert.False(FlowRig.Active(game, "soundoff"));
+        game.Click("Sound");
+        Assert.False(game.Engine.Audio.Paused);
+        Assert.False(FlowRig.Active(game, "soundon"));
+        Assert.True(FlowRig.Active(game, "soundoff"));
+        Assert.Equal(new[] { "On", "Off" }, game.OutputLines.Where(l => l is "On" or "Off"));
+    }
+
+    [Fact]
+    public void The_toggle_works_on_the_pause_and_the_pause_menu_on_the_volume()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        game.Click("Sound");
+        game.Click("Pause");
+        Assert.True(game.Engine.Audio.Paused);
+        Assert.Equal(0f, game.Engine.Audio.Volume);
+        game.Click("Resume");
+        Assert.True(game.Engine.Audio.Paused); // muting survives resume
+        Assert.Equal(1f, game.Engine.Audio.Volume);
+        game.Click("Sound");
+        Assert.False(game.Engine.Audio.Paused);
+        Assert.Equal(1f, game.Engine.Audio.Volume);
+    }
+
+    [Fact]
+    public void A_new_toggle_starts_at_playing_whatever_the_listener_pause_is()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        game.Click("Sound");
+        FlowRig.Component<Timer>(game).retry();
+        game.Frames(2);
+        Assert.True(game.Engine.Audio.Paused);
+        Assert.True(FlowRig.Active(game, "soundoff")); // the new scene shows "playing"
+        game.Click("Sound");
+        Assert.True(game.Engine.Audio.Paused); // its first switch turns the pause on again
+        Assert.Equal(new[] { "On", "On" }, game.OutputLines.Where(l => l is "On" or "Off"));
+    }
+}
