@@ -32,7 +32,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Escape_presses_the_pause_button()
+    public void Escape_pauses_and_resumes()
     {
         var (game, _) = FlowRig.Level();
         using var __ = game;
@@ -40,6 +40,10 @@ public class PauseMenuTests
         game.Frames(1);
         Assert.True(FlowRig.Active(game, "PausePanel"));
         Assert.Equal(0.0001f, game.Engine.Clock.TimeScale);
+        game.Engine.Input.PressKey("Escape");
+        game.Frames(1);
+        Assert.False(FlowRig.Active(game, "PausePanel"));
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public sealed record LevelUiObjects(
 /// </summary>
 public static class LevelUi
 {
+    public const string PauseKey = "Escape";
+
     public static LevelUiObjects Build(Engine engine, int shownLevel)
     {
         var ui = UiKit.Canvas(engine, "LevelUi", 10);
@@ -62,7 +64,7 @@ public static class LevelUi
         Bind(toggle, sound.switching);
 
         var pause = UiKit.IconButton(hud, "Pause", UiIcon.Pause, UiRect.At(new(1, 0), new(-24, 24), new(68, 68), new(1, 0)));
-        pause.Require<Button>().Shortcut = "Escape";
+        pause.Require<Button>().Shortcut = PauseKey;
         Bind(pause, menu.Puse);
         return hud;
     }
@@ -83,7 +85,10 @@ public static class LevelUi
     {
         var dialog = UiKit.Dialog(ui, "PausePanel", "Paused", new(480, 420));
         var card = UiKit.CardOf(dialog);
-        Bind(UiKit.Button(card, "Resume", "Resume", Stack(120, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading), menu.resume);
+        var resume = UiKit.Button(card, "Resume", "Resume", Stack(120, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading);
+        // Esc toggles: the pause panel's button lies over the HUD's, so it gets the key while the panel is open.
+        resume.Require<Button>().Shortcut = PauseKey;
+        Bind(resume, menu.resume);
         Bind(UiKit.Button(card, "PauseRetry", "Restart level", Stack(214), ButtonStyle.Secondary, UiIcon.Retry), menu.retry);
         Bind(UiKit.Button(card, "PauseHome", "Menu", Stack(296), ButtonStyle.Light, UiIcon.Home), menu.home);
         return dialog;
