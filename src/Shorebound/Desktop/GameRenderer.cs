@@ -4,35 +4,45 @@ using Shorebound.Platform;
 
 namespace Shorebound.Desktop;
 
-/// <summary>Draws one frame of the game: the 3D scene, the UI, the immediate-mode GUI and the ads.</summary>
+/// <summary>
+/// Draws one frame of the game, back to front: the sky and the 3D scene, the UI, the immediate-mode GUI,
+/// then what the ads SDK and the consent SDK show over it.
+/// </summary>
 public sealed class GameRenderer : IDisposable
 {
-    private readonly Engine _engine;
+    private readonly FontSet _fonts;
+    private readonly UiRenderer _ui;
+    private readonly GuiRenderer _gui;
+    private readonly AdOverlays _overlays;
 
-    public GameRenderer(Engine engine) => _engine = engine;
+    public GameRenderer(Engine engine)
+    {
+        _fonts = new FontSet();
+        if (!_fonts.HasTrueType) engine.Console.LogWarning("warning: the UI fonts are missing beside the executable; text uses the built-in font");
+        var text = new TextPainter(_fonts);
+        Scene = new SceneRenderer(engine);
+        _ui = new UiRenderer(engine, text);
+        _gui = new GuiRenderer(engine, text);
+        _overlays = new AdOverlays(engine, text);
+    }
+
+    internal SceneRenderer Scene { get; }
 
     /// <summary>Input for what is drawn over the game (a full-screen ad, the consent form); true if it took the pointer.</summary>
-    public bool HandleOverlayInput(Vector2 position, bool down, bool pressed) => false;
+    public bool HandleOverlayInput(Vector2 position, bool down, bool pressed) => _overlays.HandleInput(position, down, pressed);
 
     public void Draw()
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(94, 168, 232, 255));
-        var scale = _engine.Ui.Scale;
-        foreach (var e in _engine.Ui.Layout())
-        {
-            var r = e.Rect;
-            var img = e.Object.Get<Platform.Image>();
-            if (img is not null)
-            {
-                var c = img.Color;
-                Raylib.DrawRectangle((int)(r.X * scale), (int)(r.Y * scale), (int)(r.Width * scale), (int)(r.Height * scale),
-                    new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255)));
-            }
-            var text = e.Object.Get<Text>();
-            if (text is not null)
-                Raylib.DrawText(text.Value, (int)(r.X * scale), (int)(r.Y * scale), (int)(text.Size * scale), Raylib_cs.Color.White);
-        }
+        _fonts.Trim();
+        Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _ui.Draw();
+        _gui.Draw();
+        _overlays.Draw();
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        Scene.Dispose();
+        _fonts.Dispose();
+    }
 }

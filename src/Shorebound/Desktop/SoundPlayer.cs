@@ -15,6 +15,7 @@ public sealed unsafe class SoundPlayer : IDisposable
 
     public static SoundPlayer? TryOpen(LogConsole console)
     {
+        if (!console.Verbose) AlsaSilencer.Install();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new SoundPlayer();
         console.Diagnostic("no sound device: playing silently");

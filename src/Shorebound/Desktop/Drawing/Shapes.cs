@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using Shorebound.Platform;
+using PlatformColor = Shorebound.Platform.Color;
+
+namespace Shorebound.Desktop;
+
+/// <summary>The 2D shapes the UI, the GUI and the ads share, in screen pixels.</summary>
+public static class Shapes
+{
+    public static Rectangle ToRaylib(this RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public static RectF Inset(this RectF r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
+
+    public static RectF Moved(this RectF r, float dx, float dy) => r with { X = r.X + dx, Y = r.Y + dy };
+
+    /// <summary>A rectangle with corners of the given radius (clamped to half the shorter side).</summary>
+    public static void Rounded(RectF r, float radius, PlatformColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A <= 0.004f) return;
+        float roundness = Roundness(r, radius);
+        if (roundness <= 0.001f) Raylib.DrawRectangleRec(r.ToRaylib(), color.ToRaylib());
+        else Raylib.DrawRectangleRounded(r.ToRaylib(), roundness, Segments(radius), color.ToRaylib());
+    }
+
+    /// <summary>An outline of the given thickness inside the rectangle's edge.</summary>
+    public static void RoundedOutline(RectF r, float radius, float thickness, PlatformColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A <= 0.004f) return;
+        var inner = r.Inset(thickness / 2);
+        float roundness = Roundness(inner, radius - thickness / 2);
+        if (roundness <= 0.001f) Raylib.DrawRectangleLinesEx(r.ToRaylib(), thickness, color.ToRaylib());
+        else Raylib.DrawRectangleRoundedLinesEx(inner.ToRaylib(), roundness, Segments(radius), thickness, color.ToRaylib());
+    }
+
+    /// <summary>A pill: a rounded rectangle whose ends are half circles.</summary>
+    public static void Pill(RectF r, PlatformColor color) => Rounded(r, MathF.Min(r.Width, r.Height) / 2, color);
+
+    public static void Circle(Vector2 center, float radius, PlatformColor color) =>
+        Raylib.DrawCircleV(center, radius, color.ToRaylib());
+
+    public static void Ring(Vector2 center, float radius, float thickness, PlatformColor color, float startDeg = 0, float endDeg = 360) =>
+        Raylib.DrawRing(center, radius - thickness, radius, startDeg, endDeg, Math.Max(24, (int)(radius * 1.5f)), color.ToRaylib());
+
+    /// <summary>
+    /// A soft shadow under a box: layered rounded rectangles, offset down, fading outward.
+    /// <paramref name="spread"/> is how far it reaches beyond the box, <paramref name="strength"/> its darkest alpha.
+    /// </summary>
+    public static void SoftShadow(RectF r, float radius, float spread, float strength)
+    {
+        const int Layers = 5;
+        for (int i = Layers; i >= 1; i--)
+        {
+            float k = i / (float)Layers;
+            var grown = new RectF(r.X - spread * k * 0.6f, r.Y - spread * k * 0.3f + spread * 0.45f,
+                r.Width + spread * k * 1.2f, r.Height + spread * k * 1.2f);
+            Rounded(grown, radius + spread * k, new PlatformColor(0.02f, 0.05f, 0.1f, strength / Layers * (1.3f - k)));
+        }
+    }
+
+    public static void Line(Vector2 a, Vector2 b, float thickness, PlatformColor color) =>
+        Raylib.DrawLineEx(a, b, thickness, color.ToRaylib());
+
+    /// <summary>A filled triangle given in any turn (Raylib draws only counter-clockwise ones on screen).</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, PlatformColor color)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        // y grows downward, so a positive cross product turns clockwise on screen.
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color.ToRaylib());
+    }
+
+    private static float Roundness(RectF r, float radius)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        return shorter <= 0 ? 0 : Math.Clamp(2 * radius / shorter, 0, 1);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
+}

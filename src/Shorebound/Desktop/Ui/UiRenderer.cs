@@ -1,0 +1,92 @@
+using Shorebound.Platform;
+using PlatformColor = Shorebound.Platform.Color;
+using PlatformImage = Shorebound.Platform.Image;
+
+namespace Shorebound.Desktop;
+
+/// <summary>
+/// Draws the scene's UI elements in layout order: images (rectangle, rounded, circle; outline; icon;
+/// a soft shadow under panels and buttons) and text, with each button's state look applied to it and
+/// to what it holds. Design pixels times the UI scale are screen pixels.
+/// </summary>
+public sealed class UiRenderer
+{
+    private const float OutlineWidth = 2; // design pixels
+    private const float IconFill = 0.62f;  // of the image's shorter side
+
+    private readonly Engine _engine;
+    private readonly TextPainter _text;
+
+    public UiRenderer(Engine engine, TextPainter text)
+    {
+        _engine = engine;
+        _text = text;
+    }
+
+    public void Draw()
+    {
+        float scale = _engine.Ui.Scale;
+        var canvas = _engine.Ui.Canvas;
+        foreach (var element in _engine.Ui.Layout())
+        {
+            var look = ButtonLook.Of(element.Object);
+            var box = element.Rect.Scaled(scale, default).Moved(0, look.Drop(scale));
+            if (element.Object.Get<PlatformImage>() is { } image) DrawImage(element, image, box, look, scale, canvas);
+            if (element.Object.Get<Text>() is { } text) DrawText(text, box, look, scale);
+        }
+    }
+
+    private void DrawImage(UiElement element, PlatformImage image, RectF box, ButtonLook look, float scale, RectF canvas)
+    {
+        bool isButton = element.Object.Get<Button>() is not null;
+        var color = isButton ? look.Tint(image.Color) : look.Content(image.Color);
+        float radius = image.Shape switch
+        {
+            ImageShape.Rectangle => 0,
+            ImageShape.Circle => MathF.Min(box.Width, box.Height) / 2,
+            _ => image.CornerRadius * scale,
+        };
+        var shape = image.Shape == ImageShape.Circle ? Square(box) : box;
+        DrawShadow(element, shape, radius, color, isButton, look, scale, canvas);
+        Shapes.Rounded(shape, radius, color);
+        if (image.Outline is { } outline)
+            Shapes.RoundedOutline(shape, radius, MathF.Max(1, OutlineWidth * scale), look.Content(outline));
+        if (image.Icon is { } icon)
+        {
+            float side = MathF.Min(box.Width, box.Height) * IconFill;
+            var iconBox = new RectF(box.Center.X - side / 2, box.Center.Y - side / 2, side, side);
+            IconPainter.Draw(icon, iconBox, look.Content(image.IconColor), color);
+        }
+    }
+
+    /// <summary>Panels (big opaque boxes holding other elements) and buttons float a little above what is under them.</summary>
+    private static void DrawShadow(UiElement element, RectF shape, float radius, PlatformColor color, bool isButton,
+        ButtonLook look, float scale, RectF canvas)
+    {
+        if (color.A < 0.85f || look.State == ButtonState.Disabled) return;
+        var design = element.Rect;
+        bool fillsScreen = design.Width >= canvas.Width * 0.95f && design.Height >= canvas.Height * 0.95f;
+        if (fillsScreen) return;
+        if (isButton)
+        {
+            float lift = look.State == ButtonState.Pressed ? 0.5f : 1f;
+            Shapes.SoftShadow(shape, radius, 7 * scale * lift, 0.3f * lift);
+        }
+        else if (design.Width >= 180 && design.Height >= 120 && element.Object.Children.Count > 0)
+        {
+            Shapes.SoftShadow(shape, radius, 20 * scale, 0.42f);
+        }
+    }
+
+    private void DrawText(Text text, RectF box, ButtonLook look, float scale)
+    {
+        var style = new TextStyle(text.Size * scale, text.Bold, text.Align, look.Content(text.Color), text.Shadow);
+        _text.Draw(text.Value, box, style);
+    }
+
+    private static RectF Square(RectF r)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        return new RectF(r.Center.X - side / 2, r.Center.Y - side / 2, side, side);
+    }
+}

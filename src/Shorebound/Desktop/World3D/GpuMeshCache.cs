@@ -1,0 +1,82 @@
+using Raylib_cs;
+using PlatformMesh = Shorebound.Platform.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Shorebound.Desktop;
+
+/// <summary>One mesh on the graphics card, mirrored into Raylib's space.</summary>
+public readonly record struct GpuMesh(RlMesh Mesh, bool Translucent);
+
+/// <summary>
+/// Uploads each engine mesh once, keyed by its id (engine meshes never change after they are built).
+/// Faces share no vertices, so the triangles go up unindexed: no 16-bit index limit on big terrain.
+/// </summary>
+public sealed unsafe class GpuMeshCache : IDisposable
+{
+    private readonly Dictionary<int, GpuMesh> _uploaded = new();
+
+    public int Count => _uploaded.Count;
+
+    public GpuMesh Get(PlatformMesh mesh)
+    {
+        if (_uploaded.TryGetValue(mesh.Id, out var gpu)) return gpu;
+        gpu = Upload(mesh);
+        _uploaded[mesh.Id] = gpu;
+        return gpu;
+    }
+
+    private static GpuMesh Upload(PlatformMesh source)
+    {
+        int triangles = source.Indices.Length / 3;
+        var mesh = new RlMesh(triangles * 3, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        var positions = mesh.VerticesAs<System.Numerics.Vector3>();
+        var normals = mesh.NormalsAs<System.Numerics.Vector3>();
+        var colors = mesh.ColorsAs<Color>();
+        bool translucent = false;
+        for (int t = 0; t < triangles; t++)
+        {
+            // Mirroring keeps the picture, so a face keeps its on-screen turn: the engine's fronts turn
+            // clockwise on screen, OpenGL's counter-clockwise. Swapping two corners makes them agree.
+            int a = source.Indices[t * 3], b = source.Indices[t * 3 + 1], c = source.Indices[t * 3 + 2];
+            translucent |= Put(source, t * 3, a, positions, normals, colors);
+            translucent |= Put(source, t * 3 + 1, c, positions, normals, colors);
+            translucent |= Put(source, t * 3 + 2, b, positions, normals, colors);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        // The card holds the data now; the CPU copies are not needed for drawing.
+        FreeCpuCopies(ref mesh);
+        return new GpuMesh(mesh, translucent);
+    }
+
+    /// <summary>Writes one mirrored vertex; true if its colour is see-through.</summary>
+    private static bool Put(PlatformMesh source, int slot, int index, Span<System.Numerics.Vector3> positions,
+        Span<System.Numerics.Vector3> normals, Span<Color> colors)
+    {
+        positions[slot] = SpaceMirror.Point(source.Positions[index]);
+        normals[slot] = SpaceMirror.Point(source.Normals[index]);
+        var c = source.Colors[index];
+        colors[slot] = c.ToRaylib();
+        return c.A < 0.999f;
+    }
+
+    private static void FreeCpuCopies(ref RlMesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.TexCoords = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _uploaded.Values) Raylib.UnloadMesh(gpu.Mesh);
+        _uploaded.Clear();
+    }
+}

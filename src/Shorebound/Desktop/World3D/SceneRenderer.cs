@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using Shorebound.Platform;
+using PlatformCamera = Shorebound.Platform.Camera;
+
+namespace Shorebound.Desktop;
+
+/// <summary>One mesh draw of a frame: what, where (Raylib's model matrix), tint and lighting.</summary>
+public readonly record struct MeshDraw(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Tint, bool Unlit, float Distance);
+
+/// <summary>
+/// Draws the scene's active mesh renderers through the main camera: sky, then opaque meshes, then
+/// translucent ones from far to near. Meshes outside the camera's view are skipped.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly LowPolyShader _shader = new();
+    private readonly List<MeshDraw> _opaque = new();
+    private readonly List<MeshDraw> _translucent = new();
+    private Material _material;
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public Shader Shader => _shader.Shader;
+
+    /// <summary>What the last frame drew, in order (the benchmark redraws it with bare calls).</summary>
+    public IEnumerable<MeshDraw> LastFrame => _opaque.Concat(_translucent);
+
+    public int LastCulled { get; private set; }
+
+    public void Draw(int width, int height)
+    {
+        var environment = _engine.Scenes.Environment;
+        var camera = _engine.MainCamera;
+        if (!environment.Draw3D || camera is null)
+        {
+            _opaque.Clear();
+            _translucent.Clear();
+            SkyBackdrop.DrawFull(environment, width, height);
+            return;
+        }
+        var t = camera.Transform;
+        var position = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        float aspect = width / (float)Math.Max(1, height);
+        var viewProjection = Frustum.ViewProjection(position, forward, up, camera.FieldOfView, aspect, camera.Near, camera.Far);
+        SkyBackdrop.DrawBehind(environment, viewProjection, position, forward, width, height);
+        Collect(Frustum.Of(position, forward, up, camera.FieldOfView, aspect, camera.Near, camera.Far), position);
+
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(ToRaylib(camera, position, forward, up));
+        _shader.BeginFrame(environment, position);
+        foreach (var d in _opaque) DrawOne(d);
+        foreach (var d in _translucent) DrawOne(d);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws one mesh with the scene's shader (also used by the benchmark's bare loop).</summary>
+    public unsafe void DrawOne(in MeshDraw d)
+    {
+        _shader.SetUnlit(d.Unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Tint;
+        Raylib.DrawMesh(d.Mesh.Mesh, _material, d.Model);
+    }
+
+    private void Collect(Frustum frustum, Vector3 eye)
+    {
+        _opaque.Clear();
+        _translucent.Clear();
+        int culled = 0;
+        foreach (var r in _engine.Scenes.FindComponents<MeshRenderer>())
+        {
+            if (!r.Enabled || r.Mesh is not { TriangleCount: > 0 } mesh) continue;
+            var world = r.Transform.WorldMatrix;
+            var bounds = mesh.LocalBounds.Transformed(world);
+            if (!frustum.MayContain(bounds))
+            {
+                culled++;
+                continue;
+            }
+            var gpu = _meshes.Get(mesh);
+            var draw = new MeshDraw(gpu, SpaceMirror.ModelMatrix(world), r.Tint.ToRaylib(), r.Unlit, Vector3.Distance(eye, bounds.Center));
+            if (gpu.Translucent || r.Tint.A < 0.999f) _translucent.Add(draw);
+            else _opaque.Add(draw);
+        }
+        _translucent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        LastCulled = culled;
+    }
+
+    private static Camera3D ToRaylib(PlatformCamera camera, Vector3 position, Vector3 forward, Vector3 up) =>
+        new(SpaceMirror.Point(position), SpaceMirror.Point(position + forward), SpaceMirror.Point(up),
+            camera.FieldOfView, CameraProjection.Perspective);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}
