@@ -14,6 +14,8 @@ public static class ProcessState
         Constantss.Reset();
         AdmobAdsManager.instance = null!;
         AdmobAdsManager.NotifyReward = null;
+        AdmobAdsManager.ResetStatics();
+        AdsSetup.Reset();
         gameplay.ads = false;
         Level_complete.isnextclick = false;
     }

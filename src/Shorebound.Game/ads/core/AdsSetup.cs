@@ -1,9 +1,13 @@
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Platform;
+using Shorebound.Platform.Ads;
 
 namespace Shorebound.Game.Ads;
 
-/// <summary>Creates the ad manager's long-lived object in the boot scene.</summary>
+/// <summary>
+/// Puts the ad service into the boot scene: starts the simulated SDKs and joins them to the engine's frame,
+/// and creates the manager's object with its settings and its loading panel.
+/// </summary>
 public static class AdsSetup
 {
     public const string ManagerObjectName = "AdmobAdsManager";
@@ -13,19 +17,62 @@ public static class AdsSetup
     public const int LoadingPanelLayer = 1000;
 
     /// <summary>
-    /// The root object "AdmobAdsManager", kept across every scene load, with the manager and its hidden
-    /// loading panel "AdLoading" as a child. Returns the manager.
+    /// Creates the root object "AdmobAdsManager" with the manager and its loading panel. The settings are on the
+    /// manager before its creation step runs. A bad settings or network file throws <see cref="BadInputException"/>.
     /// </summary>
     public static AdmobAdsManager CreateManager(Engine engine, GameSettings settings)
     {
+        var ads = settings.AdsConfigPath is { } path ? AdsSettings.Load(path) : AdsSettings.Default;
+        ads.ApplyTo(settings);
+        ConsentTestDevices.Manager = ads.TestDeviceHashedId;
+        ConsentTestDevices.Gdpr = ads.GdprTestDeviceHashedId;
+        StartSdk(engine, settings);
+
         var root = new SceneObject(engine, ManagerObjectName);
-        root.KeepAlive();
+        var manager = new AdmobAdsManager();
+        ads.ApplyTo(manager);
+        manager.Loading = CreateLoadingPanel(root);
+        // Added last: outside a scene build the engine runs the creation step right here.
+        root.Add(manager);
+        return manager;
+    }
+
+    /// <summary>
+    /// Starts the simulated ads and consent SDKs and hooks them into every frame: due SDK answers are delivered
+    /// (their handlers queue work for the main thread) and the main-thread queue is drained, before anything
+    /// else of the frame, also while the app is in the background. A full-screen ad takes the app to the
+    /// background while it is open, as on a phone.
+    /// </summary>
+    public static AdsRuntime StartSdk(Engine engine, GameSettings settings)
+    {
+        var network = AdNetworkConfig.Load(settings.AdNetworkPath);
+        var consentFile = settings.ConsentStatePath ?? Path.Combine(Path.GetTempPath(), $"shorebound-consent-{Guid.NewGuid():N}.json");
+        var runtime = AdsRuntime.Start(network, consentFile, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
+        engine.AddFrameStartHook(e =>
+        {
+            // A runtime replaced by a fresh process state no longer serves this engine.
+            if (!AdsRuntime.IsStarted || !ReferenceEquals(AdsRuntime.Current, runtime))
+                return;
+            runtime.DeliverDue(e.Clock.RealTime);
+            MainThreadDispatcher.Drain();
+        });
+        runtime.Presenter.FullScreenAdOpened += _ => engine.App.RequestBackground();
+        runtime.Presenter.FullScreenAdClosed += _ => engine.App.RequestForeground();
+        return runtime;
+    }
+
+    /// <summary>Fresh process state of the ad service's outside parts: the SDKs, their main-thread queue, the test devices.</summary>
+    internal static void Reset()
+    {
+        AdsRuntime.Reset();
+        ConsentTestDevices.Reset();
+    }
+
+    /// <summary>The overlay shown while an app-open ad is on its way, above every scene's UI; hidden.</summary>
+    private static SceneObject CreateLoadingPanel(SceneObject root)
+    {
         var panel = UiKit.LoadingOverlay(root, LoadingPanelName, "Loading ad…");
         panel.Require<UiRect>().Layer = LoadingPanelLayer;
-        var manager = root.Add<AdmobAdsManager>();
-        // The game calls the service through instance from its first scene on; the manager's own creation
-        // step sets it again when it runs.
-        AdmobAdsManager.instance = manager;
-        return manager;
+        return panel;
     }
 }
