@@ -47,11 +47,12 @@ public sealed class PhysicsWorld : IDisposable
         var mesh = TriangleMesh.Create<Vector3>(vertices, indices);
         CreateStaticBody(world, TriangleShape.CreateAllShapes(mesh)).Tag = terrain;
         terrains.Add(terrain);
+        WakeVehicles();
     }
 
     public StaticBox AddBox(Vector3 center, Quaternion rotation, Vector3 size)
     {
-        var box = new StaticBox(world, center, rotation, size);
+        var box = new StaticBox(this, center, rotation, size);
         boxes.Add(box);
         return box;
     }
@@ -107,6 +108,12 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public void Dispose() => world.Dispose();
+
+    /// <summary>Sleeping cars stand on their wheel rays, which the engine does not see; wake them when the ground changes.</summary>
+    internal void WakeVehicles()
+    {
+        foreach (var v in vehicles) v.Wake();
+    }
 
     internal static RigidBody CreateStaticBody(World world, IEnumerable<RigidBodyShape> shapes)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -11,14 +10,14 @@ namespace Shorebound.Platform.Physics;
 /// </summary>
 public sealed class StaticBox
 {
-    private readonly World world;
+    private readonly PhysicsWorld physics;
     private RigidBody? body;
 
-    internal StaticBox(World world, Vector3 center, Quaternion rotation, Vector3 size)
+    internal StaticBox(PhysicsWorld physics, Vector3 center, Quaternion rotation, Vector3 size)
     {
         if (!(size.X > 0 && size.Y > 0 && size.Z > 0))
             throw new ArgumentOutOfRangeException(nameof(size), size, "Every side of a box must be positive.");
-        this.world = world;
+        this.physics = physics;
         Center = center;
         Rotation = Quaternion.Normalize(rotation);
         Size = size;
@@ -41,15 +40,16 @@ public sealed class StaticBox
             if (value == Enabled) return;
             if (value)
             {
-                body = PhysicsWorld.CreateStaticBody(world, [new BoxShape(Size.ToJitter())]);
+                body = PhysicsWorld.CreateStaticBody(physics.World, [new BoxShape(Size.ToJitter())]);
                 body.Position = Center.ToJitter();
                 body.Orientation = Rotation.ToJitter();
             }
             else
             {
-                world.Remove(body!);
+                physics.World.Remove(body!);
                 body = null;
             }
+            physics.WakeVehicles();
         }
     }
 }

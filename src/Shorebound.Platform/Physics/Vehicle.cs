@@ -27,7 +27,6 @@ public sealed class Vehicle
     // correcting the same motion do not overshoot one another.
     private const float GripRelaxation = 0.5f;
     private const float SteerRate = 2.5f;
-    private const float BumpStopStiffnessFactor = 10f;
     private const float SleepSpeed = 0.05f;
     private const float SleepDelay = 0.5f;
     private const float ChassisFriction = 0.4f;
@@ -90,7 +89,7 @@ public sealed class Vehicle
     /// <summary>The car has come to rest and sleeps; it stays exactly where it is until it is driven or hit.</summary>
     public bool IsAsleep => body is { IsActive: false };
 
-    /// <summary>The wheels are locked by the automatic brake of <see cref="HoldSpeed"/>.</summary>
+    /// <summary>The automatic brake holds the wheels: slower than <see cref="HoldSpeed"/> with the throttle released or the brake down.</summary>
     public bool IsHolding { get; private set; }
 
     /// <summary>A box around chassis and wheels in world space, for trigger tests.</summary>
@@ -142,8 +141,16 @@ public sealed class Vehicle
         body.Orientation = rotation.ToJitter();
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.SetActivationState(true);
+        Wake();
         foreach (var w in wheels) w.Sense(physics, CentreOfMass, rotation);
+    }
+
+    internal void Wake()
+    {
+        if (body == null) return;
+        restTime = 0;
+        KeepAwake();
+        body.SetActivationState(true);
     }
 
     internal void BeforeSubstep(float dt)
@@ -162,9 +169,9 @@ public sealed class Vehicle
         bool throttleIdle = MathF.Abs(throttle) < IdleThrottle;
         if (!body.IsActive)
         {
-            // A sleeping car only wakes for the throttle (or when something hits it).
+            // A sleeping car only wakes for the throttle, or when something hits it or its ground changes.
             if (throttleIdle) return;
-            body.SetActivationState(true);
+            Wake();
         }
         KeepAwake();
 
@@ -269,11 +276,9 @@ public sealed class Vehicle
         var contact = wheel.ContactPoint;
         var pointVelocity = motion.VelocityAt(contact);
 
-        // Suspension: spring, damper and bump stop push along the car's up axis; a tyre can only push.
+        // Suspension: spring and damper push along the car's up axis; a tyre can only push.
         float compressionRate = -Vector3.Dot(pointVelocity, n);
         float spring = Spec.SuspensionStiffness * wheel.Compression + Spec.SuspensionDamping * compressionRate;
-        if (wheel.Compression > Spec.SuspensionTravel)
-            spring += BumpStopStiffnessFactor * Spec.SuspensionStiffness * (wheel.Compression - Spec.SuspensionTravel);
         float load = MathF.Max(0f, spring + antiRoll);
         wheel.Load = load;
 

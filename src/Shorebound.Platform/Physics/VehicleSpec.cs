@@ -35,7 +35,7 @@ public sealed record VehicleSpec
     /// <summary>Suspension length with the wheel hanging free.</summary>
     public required float SuspensionRestLength { get; init; }
 
-    /// <summary>How far the suspension compresses from hanging free before it hits its bump stop.</summary>
+    /// <summary>How far the wheel can rise from hanging free.</summary>
     public required float SuspensionTravel { get; init; }
 
     /// <summary>Roll-bar rate per axle, N per metre of left-right compression difference.</summary>

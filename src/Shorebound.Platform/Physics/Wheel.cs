@@ -35,7 +35,7 @@ public sealed class Wheel
     public Vector3 ContactPoint { get; private set; }
     public Vector3 ContactNormal { get; private set; }
 
-    /// <summary>Metres the suspension is pushed in from hanging free; past the travel it is on its bump stop.</summary>
+    /// <summary>Metres the suspension is pushed in from hanging free; past the travel the wheel goes no further and the chassis meets the ground.</summary>
     public float Compression { get; private set; }
 
     /// <summary>Newtons the tyre presses on the ground.</summary>
