@@ -32,7 +32,7 @@ public class DesktopHost : IDisposable
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (Session.Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetTraceLogLevel(Session.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(Session.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None); // Raylib logs to standard output
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Session.Options.Width, Session.Options.Height, "Shorebound");
         Raylib.SetWindowMinSize(640, 360);

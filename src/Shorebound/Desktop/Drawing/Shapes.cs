@@ -43,18 +43,22 @@ public static class Shapes
         Raylib.DrawRing(center, radius - thickness, radius, startDeg, endDeg, Math.Max(24, (int)(radius * 1.5f)), color.ToRaylib());
 
     /// <summary>
-    /// A soft shadow under a box: layered rounded rectangles, offset down, fading outward.
-    /// <paramref name="spread"/> is how far it reaches beyond the box, <paramref name="strength"/> its darkest alpha.
+    /// A soft shadow under a box, as from a light above: layers grown outward and dropped by equal steps,
+    /// so their overlap fades from <paramref name="strength"/> at the box's edge to nothing about
+    /// <paramref name="spread"/> pixels below it (less to the sides, hardly any above).
     /// </summary>
     public static void SoftShadow(RectF r, float radius, float spread, float strength)
     {
-        const int Layers = 5;
-        for (int i = Layers; i >= 1; i--)
+        const int Layers = 6;
+        if (spread <= 0.5f || strength <= 0) return;
+        var shade = new PlatformColor(0.02f, 0.05f, 0.1f, strength / Layers);
+        for (int i = 1; i <= Layers; i++)
         {
-            float k = i / (float)Layers;
-            var grown = new RectF(r.X - spread * k * 0.6f, r.Y - spread * k * 0.3f + spread * 0.45f,
-                r.Width + spread * k * 1.2f, r.Height + spread * k * 1.2f);
-            Rounded(grown, radius + spread * k, new PlatformColor(0.02f, 0.05f, 0.1f, strength / Layers * (1.3f - k)));
+            float t = i / (float)Layers;
+            float grow = spread * 0.55f * t;
+            float drop = spread * 0.5f * t;
+            var layer = new RectF(r.X - grow, r.Y - grow + drop, r.Width + 2 * grow, r.Height + 2 * grow);
+            Rounded(layer, radius + grow, shade);
         }
     }
 

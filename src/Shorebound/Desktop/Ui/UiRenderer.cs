@@ -74,8 +74,17 @@ public sealed class UiRenderer
         }
         else if (design.Width >= 180 && design.Height >= 120 && element.Object.Children.Count > 0)
         {
-            Shapes.SoftShadow(shape, radius, 20 * scale, 0.42f);
+            // A panel on a panel sits lower than one over the scene.
+            bool nested = HasImageAbove(element.Object);
+            Shapes.SoftShadow(shape, radius, (nested ? 8 : 22) * scale, nested ? 0.25f : 0.4f);
         }
+    }
+
+    private static bool HasImageAbove(SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p.Get<PlatformImage>() is not null) return true;
+        return false;
     }
 
     private void DrawText(Text text, RectF box, ButtonLook look, float scale)
