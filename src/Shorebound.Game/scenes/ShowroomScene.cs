@@ -19,7 +19,7 @@ public static class ShowroomScene
 
     private static readonly Color Floor = Color.Hex(0xD9D4CC);
     private static readonly Color FloorBand = Color.Hex(0xC9C2B8);
-    private static readonly Color Wall = Color.Hex(0xEFE8DF);
+    private static readonly Color Wall = Color.Hex(0xF7F2EA);
     private static readonly Color WallTrim = Color.Hex(0xB9C7D6);
     private static readonly Color Pedestal = Color.Hex(0x4A5563);
     private static readonly Color PedestalTop = Color.Hex(0x8D99A8);
@@ -52,11 +52,11 @@ public static class ShowroomScene
     private static void BuildRoom(Engine engine)
     {
         var room = new MeshBuilder()
-            .Box(new Vector3(0, -0.1f, 2), new Vector3(34, 0.2f, 26), Floor)
+            .Box(new Vector3(0, -0.1f, -4), new Vector3(34, 0.2f, 30), Floor)
             .Box(new Vector3(0, 0.005f, 0), new Vector3(34, 0.01f, 7.5f), FloorBand)
             .Box(new Vector3(0, 5, 10.5f), new Vector3(34, 10, 1), Wall)
-            .Box(new Vector3(-16.5f, 5, 2), new Vector3(1, 10, 26), Wall)
-            .Box(new Vector3(16.5f, 5, 2), new Vector3(1, 10, 26), Wall)
+            .Box(new Vector3(-16.5f, 5, -4), new Vector3(1, 10, 30), Wall)
+            .Box(new Vector3(16.5f, 5, -4), new Vector3(1, 10, 30), Wall)
             .Box(new Vector3(0, 0.3f, 9.9f), new Vector3(32, 0.6f, 0.2f), WallTrim)
             .Build("ShowroomRoom");
         new SceneObject(engine, "Room").Add(new MeshRenderer(room));
@@ -66,7 +66,7 @@ public static class ShowroomScene
         foreach (var x in PedestalX)
         {
             var o = new SceneObject(engine, "LightStrip");
-            o.Transform.Position = new Vector3(x, 4.2f, 9.95f);
+            o.Transform.Position = new Vector3(x, 3.4f, 9.95f);
             o.Add(new MeshRenderer(strip) { Unlit = true });
         }
     }
@@ -96,7 +96,10 @@ public static class ShowroomScene
         camera.Add(new Camera { FieldOfView = 50f });
         camera.Transform.EulerAngles = new Vector3(14, 0, 0);
         camera.Transform.Position = firstCar.Transform.Position + new Vector3(0, 3, -9);
-        return new SceneObject(engine, "Showroom").Add<Viewer>();
+        var viewer = new SceneObject(engine, "Showroom").Add<Viewer>();
+        // The viewer keeps the camera one car diagonal away; a step back shows the whole pedestal.
+        viewer.cameraOffset = new Vector3(0, 1.2f, -2.5f);
+        return viewer;
     }
 
     private static void BuildUi(Engine engine, Viewer viewer, SceneObject[] cars)

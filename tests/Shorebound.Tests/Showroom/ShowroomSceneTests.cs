@@ -73,8 +73,9 @@ public sealed class ShowroomSceneTests : IDisposable
         var camera = _game.Engine.MainCamera!;
         Assert.Equal(Camera.MainTag, camera.Object.Tag);
         var leftmost = Cars.OrderBy(c => c.Transform.Position.X).First();
-        // The viewer keeps the camera straight behind the car along its view, whatever the car's size.
-        var toCar = leftmost.Transform.Position + new Vector3(0, 1, 0) - camera.Transform.Position;
+        // The viewer keeps the camera on the line of view through the car's point plus the offset.
+        var offset = _game.Engine.Scenes.FindComponents<Viewer>().Single().cameraOffset;
+        var toCar = leftmost.Transform.Position + offset - camera.Transform.Position;
         Assert.InRange(Vector3.Dot(Vector3.Normalize(toCar), camera.Transform.Forward), 0.999f, 1.001f);
 
         _game.Click(ShowroomScene.BackButtonName);
