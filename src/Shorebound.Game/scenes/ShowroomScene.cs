@@ -25,6 +25,23 @@ public static class ShowroomScene
     private static readonly Color PedestalTop = Color.Hex(0x8D99A8);
     private static readonly Color Glow = Color.Hex(0xFFF4DC);
 
+    // Built once: meshes never change, so the renderer uploads them once for every visit.
+    private static readonly Mesh RoomMesh = new MeshBuilder()
+        .Box(new Vector3(0, -0.1f, -4), new Vector3(34, 0.2f, 30), Floor)
+        .Box(new Vector3(0, 0.005f, 0), new Vector3(34, 0.01f, 7.5f), FloorBand)
+        .Box(new Vector3(0, 5, 10.5f), new Vector3(34, 10, 1), Wall)
+        .Box(new Vector3(-16.5f, 5, -4), new Vector3(1, 10, 30), Wall)
+        .Box(new Vector3(16.5f, 5, -4), new Vector3(1, 10, 30), Wall)
+        .Box(new Vector3(0, 0.3f, 9.9f), new Vector3(32, 0.6f, 0.2f), WallTrim)
+        .Build("ShowroomRoom");
+
+    private static readonly Mesh StripMesh =
+        new MeshBuilder().Box(Vector3.Zero, new Vector3(4.5f, 0.25f, 0.1f), Glow).Build("ShowroomLightStrip");
+
+    private static readonly Mesh PedestalMesh = new MeshBuilder()
+        .Cylinder(new Vector3(0, PedestalHeight / 2, 0), Vector3.UnitY, PedestalRadius, PedestalHeight, 20, Pedestal, PedestalTop)
+        .Build("ShowroomPedestal");
+
     public static void Build(Engine engine, GameSettings settings)
     {
         Light(engine.Scenes.Environment);
@@ -51,34 +68,22 @@ public static class ShowroomScene
 
     private static void BuildRoom(Engine engine)
     {
-        var room = new MeshBuilder()
-            .Box(new Vector3(0, -0.1f, -4), new Vector3(34, 0.2f, 30), Floor)
-            .Box(new Vector3(0, 0.005f, 0), new Vector3(34, 0.01f, 7.5f), FloorBand)
-            .Box(new Vector3(0, 5, 10.5f), new Vector3(34, 10, 1), Wall)
-            .Box(new Vector3(-16.5f, 5, -4), new Vector3(1, 10, 30), Wall)
-            .Box(new Vector3(16.5f, 5, -4), new Vector3(1, 10, 30), Wall)
-            .Box(new Vector3(0, 0.3f, 9.9f), new Vector3(32, 0.6f, 0.2f), WallTrim)
-            .Build("ShowroomRoom");
-        new SceneObject(engine, "Room").Add(new MeshRenderer(room));
+        new SceneObject(engine, "Room").Add(new MeshRenderer(RoomMesh));
 
         // Light strips on the back wall, one above each pedestal.
-        var strip = new MeshBuilder().Box(Vector3.Zero, new Vector3(4.5f, 0.25f, 0.1f), Glow).Build("ShowroomLightStrip");
         foreach (var x in PedestalX)
         {
             var o = new SceneObject(engine, "LightStrip");
             o.Transform.Position = new Vector3(x, 3.4f, 9.95f);
-            o.Add(new MeshRenderer(strip) { Unlit = true });
+            o.Add(new MeshRenderer(StripMesh) { Unlit = true });
         }
     }
 
     private static SceneObject PlaceCar(Engine engine, int index)
     {
-        var pedestalMesh = new MeshBuilder()
-            .Cylinder(new Vector3(0, PedestalHeight / 2, 0), Vector3.UnitY, PedestalRadius, PedestalHeight, 20, Pedestal, PedestalTop)
-            .Build("ShowroomPedestal");
         var pedestal = new SceneObject(engine, $"Pedestal{index}");
         pedestal.Transform.Position = new Vector3(PedestalX[index], 0, 0);
-        pedestal.Add(new MeshRenderer(pedestalMesh));
+        pedestal.Add(new MeshRenderer(PedestalMesh));
 
         var car = StandInCars.Build(engine, index, $"ShowroomCar{index}");
         car.Tag = Viewer.ObjectOfInterestTag;
