@@ -66,6 +66,9 @@ internal sealed class SdkScheduler : IDisposable
     /// </summary>
     public void DeliverDue()
     {
+        // Checked before the lock: the main thread holds it while it waits for the worker.
+        if (_worker.IsCurrentThread)
+            throw new InvalidOperationException("SDK callbacks cannot be delivered from an SDK callback");
         lock (_delivering)
         {
             List<Pending> due;
@@ -82,7 +85,7 @@ internal sealed class SdkScheduler : IDisposable
             {
                 _worker.Run(due.ConvertAll(p => p.OnWorker));
             }
-            catch (Exception e) when (!_worker.IsCurrentThread && e is not ObjectDisposedException)
+            catch (Exception e) when (e is not ObjectDisposedException)
             {
                 workerFailure = e;
             }

@@ -32,8 +32,6 @@ internal sealed class SdkWorker : IDisposable
     public void Run(IReadOnlyList<Action> batch)
     {
         ObjectDisposedException.ThrowIf(_stopping, this);
-        if (IsCurrentThread)
-            throw new InvalidOperationException("SDK callbacks cannot be delivered from an SDK callback");
         _batch = batch;
         _failure = null;
         _work.Release();
