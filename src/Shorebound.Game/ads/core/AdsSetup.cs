@@ -19,8 +19,9 @@ public static class AdsSetup
     /// <summary>
     /// Creates the root object "AdmobAdsManager" with the manager and its loading panel. The settings are on the
     /// manager before its creation step runs. A bad settings or network file throws <see cref="BadInputException"/>.
+    /// <paramref name="manager"/> is the component to set up (a test's subclass), a new one by default.
     /// </summary>
-    public static AdmobAdsManager CreateManager(Engine engine, GameSettings settings)
+    public static AdmobAdsManager CreateManager(Engine engine, GameSettings settings, AdmobAdsManager? manager = null)
     {
         var ads = settings.AdsConfigPath is { } path ? AdsSettings.Load(path) : AdsSettings.Default;
         ads.ApplyTo(settings);
@@ -29,9 +30,9 @@ public static class AdsSetup
         StartSdk(engine, settings);
 
         var root = new SceneObject(engine, ManagerObjectName);
-        var manager = new AdmobAdsManager();
+        manager ??= new AdmobAdsManager();
         ads.ApplyTo(manager);
-        manager.Loading = CreateLoadingPanel(root);
+        manager.Loading = CreateLoadingPanel(root, ads);
         // Added last: outside a scene build the engine runs the creation step right here.
         root.Add(manager);
         return manager;
@@ -68,8 +69,11 @@ public static class AdsSetup
         ConsentTestDevices.Reset();
     }
 
-    /// <summary>The overlay shown while an app-open ad is on its way, above every scene's UI; hidden.</summary>
-    private static SceneObject CreateLoadingPanel(SceneObject root)
+    /// <summary>
+    /// The overlay shown while an app-open ad is on its way, above every scene's UI; hidden. Its self-hiding
+    /// time is <see cref="AdsSettings.LoadingTime"/>.
+    /// </summary>
+    private static SceneObject CreateLoadingPanel(SceneObject root, AdsSettings ads)
     {
         var panel = UiKit.LoadingOverlay(root, LoadingPanelName, "Loading ad…");
         panel.Require<UiRect>().Layer = LoadingPanelLayer;
