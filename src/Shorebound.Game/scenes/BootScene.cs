@@ -38,7 +38,7 @@ public static class BootScene
     private static void Backdrop(SceneObject ui)
     {
         UiKit.Shape(ui, "Sky", UiRect.Fill(), Palette.Sky, ImageShape.Rectangle);
-        UiKit.Shape(ui, "Sun", UiRect.At(new(0.82f, 0.2f), Vector2.Zero, new(150, 150)), Palette.Sun, ImageShape.Circle);
+        UiKit.Shape(ui, "Sun", UiRect.At(new(0.86f, 0.17f), Vector2.Zero, new(140, 140)), Palette.Sun, ImageShape.Circle);
         UiKit.Shape(ui, "Sea", Band(0.62f, 1f), Palette.Sea, ImageShape.Rectangle);
         UiKit.Shape(ui, "Lagoon", Band(0.78f, 1f), Palette.Lagoon, ImageShape.Rectangle);
         UiKit.Shape(ui, "Sand", Band(0.88f, 1f), Palette.Sand, ImageShape.Rectangle);
@@ -51,7 +51,7 @@ public static class BootScene
     private static void ProgressBar(SceneObject ui)
     {
         const float width = 420, height = 14;
-        var track = UiKit.Shape(ui, "BootProgress", UiRect.At(new(0.5f, 0.62f), new(0, -60), new(width, height)),
+        var track = UiKit.Shape(ui, "BootProgress", UiRect.At(new(0.5f, 0.62f), new(0, -48), new(width, height)),
             Palette.SeaDeep.WithAlpha(0.45f), radius: height / 2);
         var fill = UiKit.Shape(track, "Fill", UiRect.At(new(0, 0.5f), Vector2.Zero, new(0, height), new(0, 0.5f)),
             Palette.Accent, radius: height / 2);
@@ -59,7 +59,7 @@ public static class BootScene
         bar.fill = fill.Require<UiRect>();
         bar.fullWidth = width;
         bar.seconds = BootSeconds;
-        UiKit.Label(ui, "BootCaption", "Loading the island…", UiRect.At(new(0.5f, 0.62f), new(0, -30), new(400, 30)),
+        UiKit.Label(ui, "BootCaption", "Loading the island…", UiRect.At(new(0.5f, 0.62f), new(0, -20), new(400, 30)),
             TypeSize.Small, Palette.SeaDeep);
     }
 }
