@@ -79,6 +79,21 @@ public sealed class ConsentRuntime
 
     public void Decline() => AnswerForm(ConsentAnswer.Declined);
 
+    /// <summary>
+    /// The player closes the form without answering (a phone's back button): it leaves the screen and the
+    /// consent status stays as it was, so a flow that loads the form again shows it again.
+    /// </summary>
+    public void Dismiss()
+    {
+        Action<ConsentError?> onDismissed;
+        lock (_gate)
+        {
+            onDismissed = _onDismissed ?? throw new InvalidOperationException("no consent form is on screen");
+            _onDismissed = null;
+        }
+        _scheduler.Schedule(0, () => onDismissed(null));
+    }
+
     internal void RequestUpdate(ConsentRequest request, Action<ConsentError?> onDone)
     {
         _scheduler.Schedule(_latency, () =>
