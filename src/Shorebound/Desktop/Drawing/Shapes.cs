@@ -27,8 +27,9 @@ public static class Shapes
     public static void RoundedOutline(RectF r, float radius, float thickness, PlatformColor color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A <= 0.004f) return;
-        var inner = r.Inset(thickness / 2);
-        float roundness = Roundness(inner, radius - thickness / 2);
+        // Raylib strokes outward from the rectangle it is given.
+        var inner = r.Inset(thickness);
+        float roundness = Roundness(inner, radius - thickness);
         if (roundness <= 0.001f) Raylib.DrawRectangleLinesEx(r.ToRaylib(), thickness, color.ToRaylib());
         else Raylib.DrawRectangleRoundedLinesEx(inner.ToRaylib(), roundness, Segments(radius), thickness, color.ToRaylib());
     }
@@ -43,22 +44,26 @@ public static class Shapes
         Raylib.DrawRing(center, radius - thickness, radius, startDeg, endDeg, Math.Max(24, (int)(radius * 1.5f)), color.ToRaylib());
 
     /// <summary>
-    /// A soft shadow under a box, as from a light above: layers grown outward and dropped by equal steps,
-    /// so their overlap fades from <paramref name="strength"/> at the box's edge to nothing about
-    /// <paramref name="spread"/> pixels below it (less to the sides, hardly any above).
+    /// A soft shadow under a box, as from a light above: the box's own shape dropped a little, then rings
+    /// around it fading out, so it reaches <paramref name="spread"/> pixels below the box, less to the
+    /// sides and hardly above. Rings rather than stacked boxes: the area under the box is filled once.
     /// </summary>
     public static void SoftShadow(RectF r, float radius, float spread, float strength)
     {
-        const int Layers = 6;
+        const int Rings = 5;
         if (spread <= 0.5f || strength <= 0) return;
-        var shade = new PlatformColor(0.02f, 0.05f, 0.1f, strength / Layers);
-        for (int i = 1; i <= Layers; i++)
+        float drop = spread * 0.4f, reach = spread * 0.6f, step = reach / Rings;
+        var baseBox = r.Moved(0, drop);
+        var shade = new PlatformColor(0.02f, 0.05f, 0.1f, strength);
+        Rounded(baseBox, radius, shade);
+        float roundness = Roundness(baseBox, radius);
+        for (int i = 0; i < Rings; i++)
         {
-            float t = i / (float)Layers;
-            float grow = spread * 0.55f * t;
-            float drop = spread * 0.5f * t;
-            var layer = new RectF(r.X - grow, r.Y - grow + drop, r.Width + 2 * grow, r.Height + 2 * grow);
-            Rounded(layer, radius + grow, shade);
+            var inner = baseBox.Inset(-step * i);
+            var ring = shade.WithAlpha(strength * (1 - (i + 1f) / (Rings + 1)));
+            float ringRoundness = Roundness(inner, radius + step * i);
+            if (roundness <= 0.001f && radius <= 0.5f) Raylib.DrawRectangleLinesEx(inner.Inset(-step).ToRaylib(), step, ring.ToRaylib());
+            else Raylib.DrawRectangleRoundedLinesEx(inner.ToRaylib(), ringRoundness, Segments(radius + step * i), step, ring.ToRaylib());
         }
     }
 

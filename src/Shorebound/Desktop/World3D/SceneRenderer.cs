@@ -35,6 +35,9 @@ public sealed class SceneRenderer : IDisposable
 
     public int LastCulled { get; private set; }
 
+    /// <summary>The Raylib camera of the last frame with 3D.</summary>
+    public Camera3D LastCamera { get; private set; }
+
     public void Draw(int width, int height)
     {
         var environment = _engine.Scenes.Environment;
@@ -56,7 +59,8 @@ public sealed class SceneRenderer : IDisposable
         Collect(Frustum.Of(position, forward, up, camera.FieldOfView, aspect, camera.Near, camera.Far), position);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        Raylib.BeginMode3D(ToRaylib(camera, position, forward, up));
+        LastCamera = ToRaylib(camera, position, forward, up);
+        Raylib.BeginMode3D(LastCamera);
         _shader.BeginFrame(environment, position);
         foreach (var d in _opaque) DrawOne(d);
         foreach (var d in _translucent) DrawOne(d);

@@ -1,0 +1,19 @@
+using Shorebound.Bench.Rendering;
+
+namespace Shorebound.Bench;
+
+/// <summary>A benchmark that measures by itself (a window, a child process) instead of through BenchmarkDotNet.</summary>
+public sealed record ConsoleBenchmark(string Name, string Measures, Func<string[], int> Run);
+
+/// <summary>The console benchmarks by name; add a row to join the switcher.</summary>
+public static class ConsoleBenchmarks
+{
+    public static IReadOnlyList<ConsoleBenchmark> All { get; } =
+    [
+        new("rendering", "level frame time through GameRenderer against bare DrawMesh calls, start to first frame, level load",
+            RenderingBenchmark.Run),
+    ];
+
+    public static ConsoleBenchmark? Find(string name) =>
+        All.FirstOrDefault(b => string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase));
+}

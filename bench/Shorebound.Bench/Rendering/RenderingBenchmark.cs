@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Shorebound.Cli;
+using Shorebound.Desktop;
+using Shorebound.Game.Scenes;
+using Shorebound.Hosting;
+
+namespace Shorebound.Bench.Rendering;
+
+/// <summary>
+/// In one run under a window, with the frame rate uncapped: the level scene drawn through
+/// <see cref="GameRenderer"/> against the same meshes drawn with bare Raylib calls; the time from starting
+/// the game to its first drawn frame; and how long the level scene takes to load.
+/// Targets: game frame within 1.2x of the bare drawing, first frame under 1 s, level load under 100 ms.
+/// </summary>
+public static class RenderingBenchmark
+{
+    private const int Width = 1280, Height = 720;
+    private const int Rounds = 10, FramesPerBlock = 60, Startups = 5, Reloads = 5;
+
+    public static int Run(string[] args)
+    {
+        if (!VirtualDisplay.Present)
+            return VirtualDisplay.RelaunchUnderXvfb() ?? Fail("no display and no xvfb-run: install Xvfb or run on a desktop");
+
+        var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
+        try
+        {
+            var startups = Enumerable.Range(0, Startups).Select(_ => StartupProbe.MillisecondsToFirstFrame(folder)).ToArray();
+            MeasureInWindow(folder, out var loads, out var frames, out var scene);
+            Report(startups, loads, frames, scene);
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private sealed record LoadTimes(double First, double[] Again);
+
+    private sealed record FrameTimes(double Game, double Drawing, double Bare, int Meshes, int Culled);
+
+    private static void MeasureInWindow(string folder, out LoadTimes loads, out FrameTimes frames, out string scene)
+    {
+        // No ads and no consent form: the level as a player sees it between breaks.
+        var network = Path.Combine(folder, "network.json");
+        File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
+        var options = new LaunchOptions { Prefs = Path.Combine(folder, "prefs.json"), AdNetwork = network, Width = Width, Height = Height };
+        using var session = GameSession.Create(options, TextWriter.Null, TextWriter.Null);
+        var engine = session.Engine;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint); // the game's flags, without vsync
+        Raylib.InitWindow(Width, Height, "Shorebound rendering benchmark");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var renderer = new GameRenderer(engine);
+            void Frame()
+            {
+                engine.Frame(1f / 60f);
+                Draw(renderer);
+            }
+
+            session.Start();
+            for (int i = 0; i < 150; i++) Frame(); // boot's two seconds, then the menu
+
+            var clock = Stopwatch.StartNew();
+            engine.Scenes.LoadNow(GameScenes.Level);
+            double first = clock.Elapsed.TotalMilliseconds;
+            var again = new double[Reloads];
+            for (int i = 0; i < Reloads; i++)
+            {
+                clock.Restart();
+                engine.Scenes.LoadNow(GameScenes.Level);
+                again[i] = clock.Elapsed.TotalMilliseconds;
+            }
+            loads = new LoadTimes(first, again);
+            for (int i = 0; i < 120; i++) Frame(); // set-up, first uploads, the car settles
+
+            var bare = new BareMeshLoop(renderer.Scene);
+            int meshes = bare.Count, culled = renderer.Scene.LastCulled;
+            double game = 0, drawing = 0, floor = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                game += Time(Frame);
+                drawing += Time(() => Draw(renderer));
+                floor += Time(bare.DrawFrame);
+            }
+            int count = Rounds * FramesPerBlock;
+            frames = new FrameTimes(game / count, drawing / count, floor / count, meshes, culled);
+            scene = $"{engine.Scenes.ActiveName} (build index {engine.Scenes.ActiveBuildIndex}), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}";
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Draw(GameRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Milliseconds that a block of frames took in all.</summary>
+    private static double Time(Action frame)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < FramesPerBlock; i++) frame();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static void Report(double[] startups, LoadTimes loads, FrameTimes f, string scene)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string Ms(double v) => v.ToString("0.00", c) + " ms";
+        Console.WriteLine($"Rendering benchmark: {scene}, display {Environment.GetEnvironmentVariable("DISPLAY")}, frame rate uncapped");
+        Console.WriteLine($"  start to first drawn frame: median {Ms(Median(startups))} (runs: {string.Join(", ", startups.Select(Ms))}); target < 1000 ms");
+        Console.WriteLine($"  level scene load: first {Ms(loads.First)} (builds what is built once per process), then median {Ms(Median(loads.Again))} (runs: {string.Join(", ", loads.Again.Select(Ms))}); target < 100 ms");
+        Console.WriteLine($"  level frame, {f.Meshes} meshes drawn, {f.Culled} culled, {Rounds} x {FramesPerBlock} frames each:");
+        Console.WriteLine($"    game frame (engine step + GameRenderer):  mean {Ms(f.Game)}");
+        Console.WriteLine($"    GameRenderer drawing only:                mean {Ms(f.Drawing)}");
+        Console.WriteLine($"    bare DrawMesh loop, same meshes:          mean {Ms(f.Bare)}");
+        Console.WriteLine($"    ratio game / bare {(f.Game / f.Bare).ToString("0.00", c)}x, drawing / bare {(f.Drawing / f.Bare).ToString("0.00", c)}x; target <= 1.2x");
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"rendering benchmark: {message}");
+        return 2;
+    }
+}
