@@ -50,17 +50,18 @@ public static class Shapes
     /// </summary>
     public static void SoftShadow(RectF r, float radius, float spread, float strength)
     {
-        const int Rings = 5;
+        const int Rings = 6;
         if (spread <= 0.5f || strength <= 0) return;
-        float drop = spread * 0.4f, reach = spread * 0.6f, step = reach / Rings;
+        float drop = spread * 0.22f, reach = spread * 0.78f, step = reach / Rings;
         var baseBox = r.Moved(0, drop);
         var shade = new PlatformColor(0.02f, 0.05f, 0.1f, strength);
-        Rounded(baseBox, radius, shade);
+        Rounded(baseBox, radius, shade.WithAlpha(strength * 0.85f));
         float roundness = Roundness(baseBox, radius);
         for (int i = 0; i < Rings; i++)
         {
             var inner = baseBox.Inset(-step * i);
-            var ring = shade.WithAlpha(strength * (1 - (i + 1f) / (Rings + 1)));
+            float fade = 1 - (i + 0.5f) / Rings;
+            var ring = shade.WithAlpha(strength * 0.85f * fade * fade);
             float ringRoundness = Roundness(inner, radius + step * i);
             if (roundness <= 0.001f && radius <= 0.5f) Raylib.DrawRectangleLinesEx(inner.Inset(-step).ToRaylib(), step, ring.ToRaylib());
             else Raylib.DrawRectangleRoundedLinesEx(inner.ToRaylib(), ringRoundness, Segments(radius + step * i), step, ring.ToRaylib());

@@ -8,7 +8,7 @@ namespace Shorebound.Desktop;
 /// <summary>The consent form: a modal card over the dimmed game with an accept and a decline button.</summary>
 public sealed class ConsentFormView : IModalOverlay
 {
-    private const float CardWidth = 660, CardHeight = 430;
+    private const float CardWidth = 660, CardHeight = 392;
     private static readonly PlatformColor Primary = PlatformColor.Hex(0x1F6FA8);
     private static readonly PlatformColor InkDark = PlatformColor.Hex(0x1B2733);
     private static readonly PlatformColor InkSoft = PlatformColor.Hex(0x4A5866);

@@ -29,7 +29,7 @@ public sealed class GuiRenderer
             Shapes.SoftShadow(box, radius, state == ButtonState.Pressed ? 3 : 6, 0.3f);
             Shapes.Rounded(box, radius, look.Tint(Face));
             Shapes.RoundedOutline(box, radius, 1.5f, Edge);
-            float size = Math.Clamp(box.Height * 0.42f, 11, 40);
+            float size = Math.Clamp(box.Height * 0.45f, 13, 40);
             _text.Draw(b.Caption, box.Inset(4), new TextStyle(size, true, TextAlign.Center, PlatformColor.White));
         }
     }
