@@ -29,10 +29,11 @@ public static class LevelUi
         menu.click = click;
 
         var hud = Hud(ui, menu, shownLevel);
-        var congratulation = Congratulation(ui);
         menu.pausepanel = PausePanel(ui, menu);
         var (complete, next) = CompletePanel(ui, menu);
         var failed = FailPanel(ui, menu);
+        // Above the completion panel's scrim, so it stays bright over the card that follows it.
+        var congratulation = Congratulation(ui);
 
         // Overlays go last so they draw over the panels.
         var completeLoading = UiKit.LoadingOverlay(ui, "CompleteLoading", "Loading…");
@@ -69,14 +70,14 @@ public static class LevelUi
         return hud;
     }
 
-    /// <summary>The big, happy line shown the moment the car reaches the goal.</summary>
+    /// <summary>The big, happy line across the top, shown the moment the car reaches the goal.</summary>
     private static SceneObject Congratulation(SceneObject ui)
     {
-        var group = UiKit.Group(ui, "Congratulation", UiRect.At(new(0.5f, 0.3f), Vector2.Zero, new(900, 200)));
-        UiKit.Label(group, "CongratulationText", "Level complete!", UiRect.At(new(0.5f, 0.5f), Vector2.Zero, new(900, 120)),
-            TypeSize.Display - 16, Palette.Sun, bold: true, shadow: true);
+        var group = UiKit.Group(ui, "Congratulation", UiRect.At(new(0.5f, 0), new(0, 14), new(900, 150), new(0.5f, 0)));
         for (int i = 0; i < 3; i++)
-            UiKit.Icon(group, $"Star{i}", UiIcon.Star, UiRect.At(new(0.5f, 0), new((i - 1) * 70f, i == 1 ? -24f : -10f), new(56, 56)), Palette.Sun);
+            UiKit.Icon(group, $"Star{i}", UiIcon.Star, UiRect.At(new(0.5f, 0), new((i - 1) * 72f, i == 1 ? 0f : 12f), new(48, 48), new(0.5f, 0)), Palette.Sun);
+        UiKit.Label(group, "CongratulationText", "Level complete!", UiRect.At(new(0.5f, 1), Vector2.Zero, new(900, 106), new(0.5f, 1)),
+            TypeSize.Display - 20, Palette.Sun, bold: true, shadow: true);
         group.SetActive(false);
         return group;
     }
@@ -96,14 +97,12 @@ public static class LevelUi
 
     private static (SceneObject Panel, Button Next) CompletePanel(SceneObject ui, Timer menu)
     {
-        var dialog = UiKit.Dialog(ui, "CompletePanel", "Level complete!", new(540, 400), Palette.AccentDeep);
+        var dialog = UiKit.Dialog(ui, "CompletePanel", "Well driven!", new(540, 340), Palette.AccentDeep);
         var card = UiKit.CardOf(dialog);
-        for (int i = 0; i < 3; i++)
-            UiKit.Icon(card, $"Star{i}", UiIcon.Star, UiRect.At(new(0.5f, 0), new((i - 1) * 64, 104 - (i == 1 ? 8 : 0)), new(52, 52), new(0.5f, 0)), Palette.Sun);
-        UiKit.Label(card, "CompleteLine", "The next level is open.", UiRect.At(new(0.5f, 0), new(0, 170), new(460, 34), new(0.5f, 0)),
-            TypeSize.Body, Palette.InkSoft);
-        var next = UiKit.Button(card, "Next", "Next", Stack(222, 76), ButtonStyle.Primary, UiIcon.Next, TypeSize.Heading);
-        Bind(UiKit.Button(card, "WinHome", "Menu", Stack(312), ButtonStyle.Light, UiIcon.Home), menu.home);
+        UiKit.Label(card, "CompleteLine", "You made it to the goal. The next level is open.",
+            UiRect.At(new(0.5f, 0), new(0, 104), new(480, 34), new(0.5f, 0)), TypeSize.Body, Palette.InkSoft);
+        var next = UiKit.Button(card, "Next", "Next", Stack(164, 76), ButtonStyle.Primary, UiIcon.Next, TypeSize.Heading);
+        Bind(UiKit.Button(card, "WinHome", "Menu", Stack(254), ButtonStyle.Light, UiIcon.Home), menu.home);
         return (dialog, next.Require<Button>());
     }
 
