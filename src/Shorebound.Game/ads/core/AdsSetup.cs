@@ -70,8 +70,8 @@ public static class AdsSetup
     }
 
     /// <summary>
-    /// The overlay shown while an app-open ad is on its way, above every scene's UI; hidden. Its self-hiding
-    /// time is <see cref="AdsSettings.LoadingTime"/>.
+    /// The overlay shown while an app-open ad is on its way, above every scene's UI; hidden. The app-open
+    /// format's self-hiding component belongs on it, with <see cref="AdsSettings.LoadingTime"/> as its time.
     /// </summary>
     private static SceneObject CreateLoadingPanel(SceneObject root, AdsSettings ads)
     {
