@@ -28,7 +28,7 @@ public sealed class TriggerSystem
             var box = m.WorldBox;
             foreach (var t in triggers)
             {
-                if (ReferenceEquals(m.Object, t.Object) || !box.Overlaps(t.WorldBox)) continue;
+                if (ReferenceEquals(m.Object, t.Object) || !box.Intersects(t.WorldBox)) continue;
                 now.Add((m, t));
                 if (!_touching.Contains((m, t))) entered.Add((m, t));
             }

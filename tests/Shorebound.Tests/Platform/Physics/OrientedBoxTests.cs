@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shorebound.Platform.Physics;
+using Shorebound.Platform;
 
 namespace Shorebound.Tests.Platform.Physics;
 
