@@ -33,7 +33,7 @@ public sealed class GameRenderer : IDisposable
 
     public void Draw()
     {
-        _fonts.Trim();
+        _fonts.BeginFrame();
         Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _ui.Draw();
         _gui.Draw();

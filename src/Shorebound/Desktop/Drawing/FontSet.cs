@@ -3,53 +3,66 @@ using Raylib_cs;
 namespace Shorebound.Desktop;
 
 /// <summary>
-/// DejaVu Sans and Sans Bold rasterised at the exact pixel size asked for, so text is crisp at every
-/// window size. Sizes are loaded on first use and kept; a long run of resizes is bounded by dropping the
-/// cache (only between frames, never while a frame still uses a glyph texture).
+/// DejaVu Sans and Sans Bold rasterised per pixel size, so text is crisp at every window size: small sizes
+/// exactly, large ones from the next step of a short ladder, drawn a little smaller (bilinear). Atlases hold
+/// ASCII and common punctuation; a text with other characters adds them, and the fonts are made again.
+/// Fonts are only dropped between frames, never while a frame may still draw from their textures.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    private const int MaxCached = 48;
-    private const int ExactUpTo = 64; // larger sizes snap to a multiple of 4 and scale a little
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private const int MaxCached = 40;
+    private const int ExactUpTo = 48;
+    private static readonly int[] LargeSizes = [56, 64, 80, 96, 112, 128, 160, 200, 250, 320, 400];
 
     private readonly string _regularPath;
     private readonly string _boldPath;
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
-    private readonly bool _filesPresent;
+    private readonly SortedSet<int> _codepoints = new(BaseCodepoints());
+    private int[] _codepointArray;
+    private bool _stale;
 
     public FontSet(string? folder = null)
     {
         folder ??= Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         _regularPath = Path.Combine(folder, "DejaVuSans.ttf");
         _boldPath = Path.Combine(folder, "DejaVuSans-Bold.ttf");
-        _filesPresent = File.Exists(_regularPath) && File.Exists(_boldPath);
+        HasTrueType = File.Exists(_regularPath) && File.Exists(_boldPath);
+        _codepointArray = _codepoints.ToArray();
     }
 
     /// <summary>False when the font files are missing: text then falls back to Raylib's built-in font.</summary>
-    public bool HasTrueType => _filesPresent;
+    public bool HasTrueType { get; }
 
     /// <summary>The font to draw at a pixel size and the size to pass when drawing it.</summary>
     public (Font Font, float DrawSize) Get(float pixelSize, bool bold)
     {
-        pixelSize = Math.Clamp(pixelSize, 4, 400);
-        if (!_filesPresent) return (Raylib.GetFontDefault(), pixelSize);
-        int size = (int)MathF.Round(pixelSize);
-        if (size > ExactUpTo) size = (size + 2) / 4 * 4;
+        pixelSize = Math.Clamp(pixelSize, 4, LargeSizes[^1]);
+        if (!HasTrueType) return (Raylib.GetFontDefault(), pixelSize);
+        int exact = (int)MathF.Round(pixelSize);
+        int size = exact <= ExactUpTo ? exact : LargeSizes.First(s => s >= pixelSize);
         var key = (bold, size);
         if (!_fonts.TryGetValue(key, out var font))
         {
-            font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, size, Codepoints, Codepoints.Length);
+            font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, size, _codepointArray, _codepointArray.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             _fonts[key] = font;
         }
-        return (font, size == (int)MathF.Round(pixelSize) ? size : pixelSize);
+        return (font, size == exact ? size : pixelSize);
     }
 
-    /// <summary>Called before a frame draws any text: drops the cache if many sizes piled up.</summary>
-    public void Trim()
+    /// <summary>Makes sure the atlases will hold every character of a text (from the next frame on).</summary>
+    public void Cover(string text)
     {
-        if (_fonts.Count <= MaxCached) return;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value > 126 && _codepoints.Add(rune.Value)) _stale = true;
+    }
+
+    /// <summary>Called before a frame draws any text: remakes fonts missing characters, and bounds the cache.</summary>
+    public void BeginFrame()
+    {
+        if (!_stale && _fonts.Count <= MaxCached) return;
+        if (_stale) _codepointArray = _codepoints.ToArray();
+        _stale = false;
         Clear();
     }
 
@@ -59,15 +72,11 @@ public sealed class FontSet : IDisposable
         _fonts.Clear();
     }
 
-    private static int[] BuildCodepoints()
+    private static IEnumerable<int> BaseCodepoints()
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        // Dashes, quotes, bullet, ellipsis, euro, arrows, check and cross marks, play triangle.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2717, 0x25B6, 0x00D7]);
-        return list.Distinct().ToArray();
+        for (int c = 32; c < 127; c++) yield return c;
+        // Dashes, quotes, bullet, ellipsis, multiplication sign, check mark.
+        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x00D7, 0x2713 }) yield return c;
     }
 
     public void Dispose() => Clear();

@@ -17,6 +17,8 @@ public readonly record struct TextStyle(float PixelSize, bool Bold, TextAlign Al
 /// </summary>
 public sealed class TextPainter
 {
+    private static readonly Vector2[] ShadowOffsets = [new(0, 1.2f), new(0.6f, 0.9f), new(-0.5f, 0.9f), new(0, 0.5f)];
+
     private readonly FontSet _fonts;
     private readonly List<string> _lines = new();
 
@@ -25,14 +27,16 @@ public sealed class TextPainter
     public void Draw(string text, RectF box, TextStyle style)
     {
         if (string.IsNullOrEmpty(text) || style.Color.A <= 0.004f) return;
+        _fonts.Cover(text);
         var (font, size) = _fonts.Get(style.PixelSize, style.Bold);
         Wrap(text, font, size, box.Width);
         float lineHeight = style.LineHeight;
         float blockHeight = _lines.Count * lineHeight;
         float y = box.Y + (box.Height - blockHeight) / 2 + (lineHeight - size) / 2;
         var color = style.Color.ToRaylib();
-        var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(style.Color.A * 110));
-        float offset = MathF.Max(1, size / 14f);
+        // A soft shadow: a few faint copies spread just below the text.
+        var shadow = new Raylib_cs.Color((byte)0, (byte)10, (byte)25, (byte)(style.Color.A * 60));
+        float offset = Math.Clamp(size / 18f, 1, 5);
         foreach (var line in _lines)
         {
             float w = Raylib.MeasureTextEx(font, line, size, 0).X;
@@ -45,8 +49,7 @@ public sealed class TextPainter
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (style.Shadow)
             {
-                Raylib.DrawTextEx(font, line, at + new Vector2(offset * 0.6f, offset), size, 0, shadow);
-                Raylib.DrawTextEx(font, line, at + new Vector2(0, offset * 0.5f), size, 0, shadow);
+                foreach (var o in ShadowOffsets) Raylib.DrawTextEx(font, line, at + o * offset, size, 0, shadow);
             }
             Raylib.DrawTextEx(font, line, at, size, 0, color);
             y += lineHeight;

@@ -63,7 +63,8 @@ public sealed class UiRenderer
     private static void DrawShadow(UiElement element, RectF shape, float radius, PlatformColor color, bool isButton,
         ButtonLook look, float scale, RectF canvas)
     {
-        if (color.A < 0.85f || look.State == ButtonState.Disabled) return;
+        // Under a see-through box a shadow would show through it as a second box.
+        if (color.A < 0.97f || look.State == ButtonState.Disabled) return;
         var design = element.Rect;
         bool fillsScreen = design.Width >= canvas.Width * 0.95f && design.Height >= canvas.Height * 0.95f;
         if (fillsScreen) return;
