@@ -77,6 +77,7 @@ public static class AdsSetup
     {
         var panel = UiKit.LoadingOverlay(root, LoadingPanelName, "Loading ad…");
         panel.Require<UiRect>().Layer = LoadingPanelLayer;
+        panel.Add(new OffLoading { time = ads.LoadingTime });
         return panel;
     }
 }

@@ -1,0 +1,4 @@
+namespace Shorebound.Game.Ads;
+
+/// <summary>What a banner view was created for: its kind and the tier whose slot it went into.</summary>
+public sealed record BannerOrigin(BannerKind Kind, Tier Tier);
