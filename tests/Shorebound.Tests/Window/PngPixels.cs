@@ -106,6 +106,18 @@ public sealed class PngPixels
     /// <summary>The share of the picture that its most common colour covers, 0 to 1.</summary>
     public double LargestColourShare() => Rgba.GroupBy(c => c).Max(g => g.Count()) / (double)Rgba.Length;
 
+    /// <summary>The share of a box's pixels for which a test on 0xRRGGBBAA holds.</summary>
+    public double ShareWhere(int x, int y, int width, int height, Func<uint, bool> test)
+    {
+        int hits = 0;
+        for (int row = y; row < y + height; row++)
+            for (int col = x; col < x + width; col++)
+                if (test(Rgba[row * Width + col])) hits++;
+        return hits / (double)(width * height);
+    }
+
+    public static bool IsNearWhite(uint rgba) => (rgba >> 24) >= 245 && ((rgba >> 16) & 255) >= 245 && ((rgba >> 8) & 255) >= 245;
+
     /// <summary>The share of pixels that differ clearly (by more than a small step in a channel) between two pictures.</summary>
     public double ShareDifferentFrom(PngPixels other)
     {

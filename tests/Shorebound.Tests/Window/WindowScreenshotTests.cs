@@ -3,9 +3,10 @@ using Xunit.Abstractions;
 namespace Shorebound.Tests.Window;
 
 /// <summary>
-/// The real game in a real window: boot, menu and level are drawn (not blank, not the same picture), and a
-/// run on a machine without a sound card keeps its output clean. The screenshots stay in the test output
-/// folder (window-screenshots) for a person to look at.
+/// The real game in a real window: boot, menu and level are drawn (not blank, not the same picture), the
+/// consent form and a full-screen test ad are drawn over the game, and a run on a machine without a sound
+/// card keeps its output clean. The screenshots stay in the test output folder (window-screenshots) for a
+/// person to look at.
 /// </summary>
 public sealed class WindowScreenshotTests
 {
@@ -19,50 +20,88 @@ public sealed class WindowScreenshotTests
     [WindowFact]
     public void Boot_menu_and_level_are_drawn()
     {
+        // No ads and no consent form, so nothing covers the game's own screens.
+        var pictures = Tour("plain", """{ "default": "nofill", "consent": { "required": false } }""",
+        [
+            "wait 0.6", "screenshot {boot}",
+            "wait 2.2", "screenshot {menu}",
+            "click Play", "wait 0.4", "click CarSelect", "wait 0.4", "screenshot {levels}",
+            "click LevelButton1", "wait 3.5", "screenshot {level}",
+        ]);
+        foreach (var (a, b) in new[] { ("boot", "menu"), ("menu", "levels"), ("levels", "level") })
+        {
+            double changed = pictures[a].ShareDifferentFrom(pictures[b]);
+            _log.WriteLine($"{a} -> {b}: {changed:P0} of the pixels changed");
+            Assert.True(changed > 0.2, $"{b} looks like {a}: only {changed:P0} of the pixels changed");
+        }
+    }
+
+    [WindowFact]
+    public void The_consent_form_and_a_full_screen_ad_are_drawn_over_the_game()
+    {
+        // Every request fills; consent is asked for, as in the EEA. 'ad close' fails the run if no ad is up.
+        var pictures = Tour("ads", """{ "latency": 0.1 }""",
+        [
+            "wait 1.0", "screenshot {consent}", "consent accept",
+            "wait 2.0", "click Play", "wait 0.4", "click CarSelect", "wait 0.4",
+            "click LevelButton1", "wait 1.3", "screenshot {interstitial}", "ad close",
+            "wait 1.5", "screenshot {level}",
+        ]);
+        // The form's white card sits in the middle of the window (here: the margin above its title, where
+        // the boot screen under it has only sky), the game dimmed around it.
+        double card = pictures["consent"].ShareWhere(Width / 2 - 300, 172, 600, 24, PngPixels.IsNearWhite);
+        double around = pictures["consent"].ShareWhere(0, 0, 200, Height, PngPixels.IsNearWhite);
+        _log.WriteLine($"consent: card {card:P0} white, left edge {around:P0} white");
+        Assert.True(card > 0.95, $"no consent card in the middle of the window ({card:P0} white)");
+        Assert.True(around < 0.05, $"the game around the consent form is not dimmed ({around:P0} white)");
+        // The ad covers the whole window, so nearly every pixel differs from the level under it.
+        double covered = pictures["interstitial"].ShareDifferentFrom(pictures["level"]);
+        _log.WriteLine($"interstitial -> level: {covered:P0} of the pixels changed");
+        Assert.True(covered > 0.8, $"the full-screen ad does not cover the level ({covered:P0} changed)");
+    }
+
+    /// <summary>Runs the game through scenario lines ("{name}" stands for a screenshot's path) and checks every picture.</summary>
+    private Dictionary<string, PngPixels> Tour(string run, string networkJson, string[] lines)
+    {
         var work = Directory.CreateTempSubdirectory("shorebound-window-").FullName;
-        Directory.CreateDirectory(ShotFolder);
+        var shots = Path.Combine(ShotFolder, run);
+        Directory.CreateDirectory(shots);
         try
         {
-            string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
-            var script = Path.Combine(work, "tour.txt");
-            File.WriteAllLines(script,
-            [
-                "wait 0.6", $"screenshot {Shot("boot")}",
-                "wait 2.2", $"screenshot {Shot("menu")}",
-                "click Play", "wait 0.4", "click CarSelect", "wait 0.4", $"screenshot {Shot("levels")}",
-                "click LevelButton1", "wait 3.5", $"screenshot {Shot("level")}",
-                "print scene", "quit",
-            ]);
-            // No ads and no consent form, so nothing covers the game's own screens.
+            var names = new List<string>();
+            var script = lines.Select(l =>
+            {
+                if (!l.StartsWith("screenshot {", StringComparison.Ordinal)) return l;
+                var name = l["screenshot {".Length..^1];
+                names.Add(name);
+                return $"screenshot {Path.Combine(shots, name + ".png")}";
+            }).Append("print scene").Append("quit");
+            var scriptPath = Path.Combine(work, "tour.txt");
+            File.WriteAllLines(scriptPath, script);
             var network = Path.Combine(work, "network.json");
-            File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
+            File.WriteAllText(network, networkJson);
 
-            var run = WindowRun.Start("--script", script, "--prefs", Path.Combine(work, "prefs.json"), "--ad-network", network,
+            var result = WindowRun.Start("--script", scriptPath, "--prefs", Path.Combine(work, "prefs.json"), "--ad-network", network,
                 "--width", $"{Width}", "--height", $"{Height}");
 
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstdout:\n{run.Output}\nstderr:\n{run.Errors}");
-            Assert.Contains("= scene 2", run.Output);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\nstdout:\n{result.Output}\nstderr:\n{result.Errors}");
+            Assert.Contains("= scene 2", result.Output);
             // Without a sound card the game stays silent, and neither ALSA nor Raylib writes to its streams.
-            Assert.DoesNotContain("ALSA", run.Errors);
-            Assert.DoesNotContain("WARNING:", run.Output);
-            Assert.DoesNotContain("INFO:", run.Output);
+            Assert.DoesNotContain("ALSA", result.Errors);
+            Assert.DoesNotContain("WARNING:", result.Output);
+            Assert.DoesNotContain("INFO:", result.Output);
 
-            var pictures = new[] { "boot", "menu", "levels", "level" }.ToDictionary(n => n, n => PngPixels.Read(Shot(n)));
+            var pictures = names.ToDictionary(n => n, n => PngPixels.Read(Path.Combine(shots, n + ".png")));
             foreach (var (name, picture) in pictures)
             {
                 int colours = picture.DistinctColours();
                 double largest = picture.LargestColourShare();
-                _log.WriteLine($"{name}: {picture.Width}x{picture.Height}, {colours} colours, largest colour {largest:P0} -> {Shot(name)}");
+                _log.WriteLine($"{run}/{name}: {picture.Width}x{picture.Height}, {colours} colours, largest colour {largest:P0}");
                 Assert.Equal((Width, Height), (picture.Width, picture.Height));
                 Assert.True(colours >= 300, $"{name} has only {colours} colours: a blank or flat picture");
                 Assert.True(largest < 0.7, $"{name} is {largest:P0} one colour");
             }
-            foreach (var (a, b) in new[] { ("boot", "menu"), ("menu", "levels"), ("levels", "level") })
-            {
-                double changed = pictures[a].ShareDifferentFrom(pictures[b]);
-                _log.WriteLine($"{a} -> {b}: {changed:P0} of the pixels changed");
-                Assert.True(changed > 0.2, $"{b} looks like {a}: only {changed:P0} of the pixels changed");
-            }
+            return pictures;
         }
         finally
         {
