@@ -60,8 +60,12 @@ public sealed class BannerPainter
     {
         float pad = MathF.Min(6 * s, box.Height * 0.12f);
         var badge = TestAdBadge.Draw(_text, box.X + pad, box.Y + pad, MathF.Min(15 * s, box.Height * 0.32f), BadgeFill, InkDark);
+        // A full-width banner keeps its content together in the middle, as adaptive banners do.
+        float contentWidth = MathF.Min(box.Width - (badge.Right - box.X), 620 * s);
+        var content = box.Width > 700 * s ? new RectF(box.Center.X - contentWidth / 2, box.Y, contentWidth, box.Height) : box;
+        box = content;
         float tileSide = box.Height - 2 * pad;
-        var tile = new RectF(badge.Right + pad, box.Y + pad, tileSide, tileSide);
+        var tile = new RectF(MathF.Max(badge.Right, box.X) + pad, box.Y + pad, tileSide, tileSide);
         Shapes.Rounded(tile, tileSide * 0.22f, Accent);
         IconPainter.Draw(UiIcon.Car, tile.Inset(tileSide * 0.16f), PlatformColor.White, Accent);
         float ctaWidth = MathF.Min(84 * s, box.Width * 0.22f);
