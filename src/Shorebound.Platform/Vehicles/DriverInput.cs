@@ -1,0 +1,28 @@
+namespace Shorebound.Platform.Vehicles;
+
+/// <summary>
+/// What the driver asks of the car this step: the controls a script or the autopilot holds when it holds
+/// any, else the keyboard or gamepad combined with the on-screen pedals and steering buttons.
+/// </summary>
+public sealed class DriverInput : Component
+{
+    public Button? Gas { get; set; }
+    public Button? Reverse { get; set; }
+    public Button? Left { get; set; }
+    public Button? Right { get; set; }
+    public Button? Brake { get; set; }
+
+    public DrivingControls Read()
+    {
+        var input = Engine.Input;
+        if (input.Override is { } held) return held;
+        var c = input.Driving;
+        float throttle = c.Throttle + Press(Gas) - Press(Reverse);
+        float steer = c.Steer + Press(Right) - Press(Left);
+        float brake = MathF.Max(c.Brake, Press(Brake));
+        return new DrivingControls(Math.Clamp(throttle, -1f, 1f), Math.Clamp(steer, -1f, 1f), Math.Clamp(brake, 0f, 1f));
+    }
+
+    // A button hidden with the HUD (after an outcome) no longer drives, even if the pointer still rests on it.
+    private static float Press(Button? b) => b is not null && b.IsDown && b.Object.ActiveInHierarchy ? 1f : 0f;
+}

@@ -1,0 +1,74 @@
+using Shorebound.Platform.Physics;
+
+namespace Shorebound.Platform.Vehicles;
+
+/// <summary>
+/// The car physics of the scene it sits in: a world made of the scene's terrain and of its solid box
+/// colliders, stepped with the engine's fixed physics steps. A box collider takes part while its object is
+/// active, so a level's bridges exist only while that level is shown. Cars join through <see cref="VehicleBody"/>.
+/// </summary>
+public sealed class PhysicsScene : Behaviour
+{
+    private readonly List<VehicleBody> _bodies = new();
+    private readonly List<(BoxCollider Collider, StaticBox Box)> _boxes = new();
+    private PhysicsWorld? _world;
+    private Action<float>? _stepper;
+
+    /// <summary>The ground the cars drive on; set by the scene before it loads.</summary>
+    public HeightfieldTerrain? Terrain { get; set; }
+
+    /// <summary>The world, built from the scene as it stands on first use.</summary>
+    public PhysicsWorld World => _world ??= Build();
+
+    public IReadOnlyList<VehicleBody> Bodies => _bodies;
+
+    /// <summary>The physics of the active scene, or null when it has none.</summary>
+    public static PhysicsScene? Of(Engine engine) => engine.Scenes.FindComponents<PhysicsScene>(includeInactive: true).FirstOrDefault();
+
+    protected internal override void OnCreate()
+    {
+        _ = World;
+        _stepper = Step;
+        Engine.AddFixedStepper(_stepper);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (_stepper is not null) Engine.RemoveFixedStepper(_stepper);
+        _stepper = null;
+        _world?.Dispose();
+        _world = null;
+    }
+
+    internal void Register(VehicleBody body)
+    {
+        if (!_bodies.Contains(body)) _bodies.Add(body);
+    }
+
+    /// <summary>One fixed step: bring the world in line with the scene, move it, and write the cars back.</summary>
+    internal void Step(float dt)
+    {
+        if (!Object.ActiveInHierarchy) return;
+        var world = World;
+        foreach (var (collider, box) in _boxes) box.Enabled = collider.Object.ActiveInHierarchy;
+        foreach (var body in _bodies) body.BeforeStep(dt);
+        world.Step(dt);
+        foreach (var body in _bodies) body.AfterStep(dt);
+    }
+
+    private PhysicsWorld Build()
+    {
+        var world = new PhysicsWorld();
+        if (Terrain is not null) world.AddTerrain(Terrain);
+        // Solid colliders that do not move are the scenery; moving ones belong to the cars themselves.
+        foreach (var collider in Engine.Scenes.FindComponents<BoxCollider>(includeInactive: true))
+        {
+            if (collider.IsTrigger || collider.Moves) continue;
+            var b = collider.WorldBox;
+            var box = world.AddBox(b.Center, b.Rotation, b.HalfExtents * 2);
+            box.Enabled = collider.Object.ActiveInHierarchy;
+            _boxes.Add((collider, box));
+        }
+        return world;
+    }
+}

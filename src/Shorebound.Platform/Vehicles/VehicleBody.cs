@@ -1,0 +1,90 @@
+using System.Numerics;
+using Shorebound.Platform.Physics;
+
+namespace Shorebound.Platform.Vehicles;
+
+/// <summary>
+/// Makes its object a drivable car of the scene's <see cref="PhysicsScene"/>. The object's root is the car's
+/// root (on the ground under the middle of the wheels). The body follows what the game does to the object:
+/// a position or rotation written to its transform puts the car there, at rest; hiding the object takes the
+/// car out of the world. After each physics step the car's pose is written back to the transform and the
+/// wheel objects are turned, steered and moved with their suspension.
+/// </summary>
+public sealed class VehicleBody : Behaviour
+{
+    private readonly SelfRighting _righting = new();
+    private PhysicsScene? _scene;
+    private WheelModel[] _wheelModels = [];
+    private (Vector3 Position, Quaternion Rotation)? _written;
+
+    /// <summary>The car's data; set by the scene.</summary>
+    public VehicleSpec Spec { get; set; } = VehicleSpecs.Sandpiper;
+
+    /// <summary>Wheel objects in the physics' order: front left, front right, rear left, rear right (any may be null).</summary>
+    public SceneObject?[] Wheels { get; set; } = [];
+
+    /// <summary>The car in the physics world, once the object has been active in a loaded scene.</summary>
+    public Vehicle? Vehicle { get; private set; }
+
+    public SelfRighting Righting => _righting;
+
+    protected internal override void OnCreate()
+    {
+        _scene = PhysicsScene.Of(Engine)
+                 ?? throw new InvalidOperationException($"{Object.Name}: a car needs a PhysicsScene in its scene");
+        Vehicle = _scene.World.AddVehicle(Spec);
+        _wheelModels = Wheels.Take(4).Select((w, i) => w is null ? null : new WheelModel(w, i)).OfType<WheelModel>().ToArray();
+        _scene.Register(this);
+    }
+
+    internal void BeforeStep(float dt)
+    {
+        var car = Vehicle!;
+        if (!Object.ActiveInHierarchy)
+        {
+            car.Enabled = false;
+            return;
+        }
+        car.Enabled = true;
+        var local = (Transform.LocalPosition, Transform.LocalRotation);
+        if (_written != local)
+        {
+            // The game moved the car (its set-up, a retry, a script): start from there, at rest.
+            car.Teleport(Transform.Position, Transform.Rotation);
+            _righting.Reset();
+        }
+        var controls = Object.Get<DriverInput>()?.Read() ?? default;
+        car.Throttle = controls.Throttle;
+        car.Steer = controls.Steer;
+        car.Brake = controls.Brake;
+        _righting.Step(car, _scene!.World, dt);
+    }
+
+    internal void AfterStep(float dt)
+    {
+        var car = Vehicle!;
+        if (!car.Enabled) return;
+        Transform.Position = car.Position;
+        Transform.Rotation = car.Rotation;
+        _written = (Transform.LocalPosition, Transform.LocalRotation);
+        foreach (var wheel in _wheelModels) wheel.Follow(car);
+    }
+
+    /// <summary>A wheel object as the model placed it, moved and turned from there by its physics wheel.</summary>
+    private sealed class WheelModel(SceneObject wheel, int index)
+    {
+        private readonly Vector3 _restPosition = wheel.Transform.LocalPosition;
+        private readonly Quaternion _restRotation = wheel.Transform.LocalRotation;
+
+        public void Follow(Vehicle car)
+        {
+            var w = car.Wheels[index];
+            // The model's wheels may sit a little apart from the physics' ones: only the suspension's travel is copied.
+            var hub = Vector3.Transform(w.Center - car.Position, Quaternion.Inverse(car.Rotation));
+            wheel.Transform.LocalPosition = _restPosition + (hub - w.RestPosition);
+            wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle)
+                                            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle)
+                                            * _restRotation;
+        }
+    }
+}
