@@ -8,7 +8,7 @@ public static class Rgba
 {
     public static RlColor ToRaylib(this Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    public static RlColor Raylib(uint rgb, float alpha = 1f) => Color.Hex(rgb).WithAlpha(alpha).ToRaylib();
+    public static RlColor Hex(uint rgb, float alpha = 1f) => Color.Hex(rgb).WithAlpha(alpha).ToRaylib();
 
     /// <summary>Towards white by a fraction; alpha kept.</summary>
     public static Color Lighter(this Color c, float amount) =>

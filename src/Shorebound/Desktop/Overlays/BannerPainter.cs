@@ -86,7 +86,7 @@ public sealed class BannerPainter
         float pad = 10 * s;
         var art = new RectF(box.X + pad, box.Y + pad, box.Width - 2 * pad, box.Height * 0.44f);
         Raylib_cs.Raylib.DrawRectangleGradientV((int)art.X, (int)art.Y, (int)art.Width, (int)art.Height,
-            Rgba.Raylib(0x5EB8E8), Rgba.Raylib(0x138A8A));
+            Rgba.Hex(0x5EB8E8), Rgba.Hex(0x138A8A));
         Shapes.Circle(new(art.Right - art.Width * 0.2f, art.Y + art.Height * 0.35f), art.Height * 0.2f, PlatformColor.Hex(0xFFE08A));
         Shapes.Rounded(new RectF(art.X, art.Bottom - art.Height * 0.28f, art.Width, art.Height * 0.28f), 0, PlatformColor.Hex(0xE8D39A));
         IconPainter.Draw(UiIcon.Car, new RectF(art.X + art.Width * 0.12f, art.Y + art.Height * 0.3f, art.Height * 0.7f, art.Height * 0.7f),

@@ -47,7 +47,7 @@ public sealed class FullScreenAdView : IModalOverlay
         var screen = f.ScreenCanvas;
         float s = f.Scale;
         Raylib.DrawRectangleGradientV((int)screen.X, (int)screen.Y, (int)MathF.Ceiling(screen.Width), (int)MathF.Ceiling(screen.Height),
-            Rgba.Raylib(_creative.Top), Rgba.Raylib(_creative.Bottom));
+            Rgba.Hex(_creative.Top), Rgba.Hex(_creative.Bottom));
         DrawDecor(f);
         var ink = _creative.Ink;
 
