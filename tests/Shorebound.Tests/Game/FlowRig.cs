@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shorebound.Game;
+using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes;
 using Shorebound.Platform;
 using Shorebound.Tests.Support;
@@ -14,13 +15,20 @@ internal static class FlowRig
     public static Dictionary<string, int> Prefs(params (string Key, int Value)[] entries) => entries.ToDictionary(e => e.Key, e => e.Value);
 
     /// <summary>
-    /// Every ad request answers "no fill": the game flow runs on by its own clocks whatever the ads do, and
-    /// without a full-screen ad nothing takes the app to the background and stops the frames.
+    /// Every ad request answers "no fill" at once: the game flow runs on by its own clocks whatever the ads do,
+    /// and without a full-screen ad nothing takes the app to the background and stops the frames.
     /// </summary>
-    private const string NoFills = """{ "default": "nofill" }""";
+    private const string NoFills = """{ "latency": 0, "default": "nofill", "consent": { "required": false } }""";
 
     /// <summary>A fresh game in its boot scene.</summary>
     public static TestGame NewGame(IReadOnlyDictionary<string, int>? prefs = null) => new(prefs: prefs, adNetworkJson: NoFills);
+
+    /// <summary>Runs frames until the ad service is initialised, so the game's ad calls show on the console.</summary>
+    public static void AwaitAds(TestGame game)
+    {
+        for (int i = 0; i < 60 && !AdmobAdsManager.instance.isAdmobInitialized; i++) game.Frames(1);
+        if (!AdmobAdsManager.instance.isAdmobInitialized) throw new TimeoutException("the ad service did not initialise");
+    }
 
     /// <summary>A game that has booted into the menu.</summary>
     public static TestGame Menu(params (string Key, int Value)[] prefs)
@@ -34,6 +42,7 @@ internal static class FlowRig
     public static (TestGame Game, SetupProbe Probe) Level(params (string Key, int Value)[] prefs)
     {
         var game = NewGame(Prefs(prefs));
+        AwaitAds(game);
         var probe = EnterLevel(game);
         return (game, probe);
     }
