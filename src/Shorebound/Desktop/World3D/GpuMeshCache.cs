@@ -9,20 +9,33 @@ public readonly record struct GpuMesh(RlMesh Mesh, bool Translucent);
 
 /// <summary>
 /// Uploads each engine mesh once, keyed by its id (engine meshes never change after they are built).
-/// Faces share no vertices, so the triangles go up unindexed: no 16-bit index limit on big terrain.
+/// A card copy lives as long as its engine mesh: meshes a scene built for itself are released once they are
+/// gone, meshes kept for the whole process stay uploaded. Faces share no vertices, so the triangles go up
+/// unindexed: no 16-bit index limit on big terrain.
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<int, GpuMesh> _uploaded = new();
+    private readonly Dictionary<int, (WeakReference<PlatformMesh> Source, GpuMesh Gpu)> _uploaded = new();
 
     public int Count => _uploaded.Count;
 
     public GpuMesh Get(PlatformMesh mesh)
     {
-        if (_uploaded.TryGetValue(mesh.Id, out var gpu)) return gpu;
-        gpu = Upload(mesh);
-        _uploaded[mesh.Id] = gpu;
+        if (_uploaded.TryGetValue(mesh.Id, out var entry)) return entry.Gpu;
+        var gpu = Upload(mesh);
+        _uploaded[mesh.Id] = (new WeakReference<PlatformMesh>(mesh), gpu);
         return gpu;
+    }
+
+    /// <summary>Releases the card copies of engine meshes nothing holds any more (call between frames).</summary>
+    public void ReleaseUnused()
+    {
+        foreach (var (id, entry) in _uploaded.ToArray())
+        {
+            if (entry.Source.TryGetTarget(out _)) continue;
+            Raylib.UnloadMesh(entry.Gpu.Mesh);
+            _uploaded.Remove(id);
+        }
     }
 
     private static GpuMesh Upload(PlatformMesh source)
@@ -76,7 +89,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in _uploaded.Values) Raylib.UnloadMesh(gpu.Mesh);
+        foreach (var entry in _uploaded.Values) Raylib.UnloadMesh(entry.Gpu.Mesh);
         _uploaded.Clear();
     }
 }

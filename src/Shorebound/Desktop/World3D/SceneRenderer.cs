@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshDraw> _opaque = new();
     private readonly List<MeshDraw> _translucent = new();
     private Material _material;
+    private int _loadsSeen;
 
     public SceneRenderer(Engine engine)
     {
@@ -40,6 +41,12 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(int width, int height)
     {
+        if (_engine.Scenes.LoadCount != _loadsSeen)
+        {
+            // A scene load is when meshes of the scene before become garbage.
+            _loadsSeen = _engine.Scenes.LoadCount;
+            _meshes.ReleaseUnused();
+        }
         var environment = _engine.Scenes.Environment;
         var camera = _engine.MainCamera;
         if (!environment.Draw3D || camera is null)
@@ -103,9 +110,10 @@ public sealed class SceneRenderer : IDisposable
         new(SpaceMirror.Point(position), SpaceMirror.Point(position + forward), SpaceMirror.Point(up),
             camera.FieldOfView, CameraProjection.Perspective);
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         _meshes.Dispose();
         _shader.Dispose();
+        Raylib.MemFree(_material.Maps); // the shader is released above; the default texture is Raylib's own
     }
 }
