@@ -24,16 +24,18 @@ public partial class AdmobAdsManager
 
     /// <summary>
     /// A new view in the current tier's slot, with that tier's callbacks, asked for an ad and hidden at once.
-    /// The view it replaces keeps its place on screen and its callbacks.
+    /// The view it replaces keeps its place on screen and its callbacks. The status reads Loading only once the
+    /// view exists, so an SDK failure in creating it does not block every later load.
     /// </summary>
     private void LoadBanner(BannerKind kind)
     {
-        if (Waterfall.StartLoad(kind.Format, this, kind.IsReady(this), kind.Logs.Request) is not { } tier)
+        if (Waterfall.BeginLoad(kind.Format, this, kind.IsReady(this), kind.Logs.Request) is not { } tier)
             return;
         var view = new BannerView(kind.Format.UnitId(this, tier), kind.Size(), kind.CreatedAt) { Label = kind.LabelFor(tier) };
         kind.Slots[tier](this) = view;
         _bannerOrigins[view] = new BannerOrigin(kind, tier);
         kind.Binders[tier](this, view);
+        kind.Format.Status() = AdLoadingStatus.Loading;
         view.Load(new AdRequest());
         view.Hide();
     }

@@ -15,13 +15,24 @@ public static class Waterfall
     /// </summary>
     public static Tier? StartLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs)
     {
+        if (BeginLoad(format, manager, isReady, requestLogs) is not { } tier)
+            return null;
+        format.Status() = AdLoadingStatus.Loading;
+        return tier;
+    }
+
+    /// <summary>
+    /// <see cref="StartLoad"/> without the status: for a format that has more to do (create its ad view) before
+    /// it counts as loading, so that a failure on the way does not leave it stuck at <c>Loading</c>.
+    /// </summary>
+    public static Tier? BeginLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs)
+    {
         if (!LoadGuards.Pass(format, manager, isReady))
             return null;
         if (format.Flags.Current is not { } tier)
             return null;
         format.SubscribeFor(manager, tier);
         requestLogs[tier].Write();
-        format.Status() = AdLoadingStatus.Loading;
         return tier;
     }
 
