@@ -1,0 +1,105 @@
+using System.Numerics;
+using Shorebound.Platform;
+
+namespace Shorebound.Game.Scenes.World;
+
+/// <summary>
+/// Puts the island into the scene being built: ground, water with its "wat" triggers, roads, bridges, trees
+/// and rocks, and the fifteen level objects with their goals and markers. The meshes come from a cache
+/// built once per process (<see cref="Preload"/> builds it ahead on a worker thread); each load only
+/// creates the scene objects.
+/// </summary>
+public static class IslandWorld
+{
+    public const string WaterTag = "wat";
+    public const string GoalTag = "comp";
+
+    /// <summary>Starts building the island's meshes in the background, so the first level load does not wait for them.</summary>
+    public static Task Preload() => Task.Run(() => WorldMeshes.Current);
+
+    public static WorldObjects Build(Engine engine)
+    {
+        var meshes = WorldMeshes.Current;
+        var map = meshes.Map;
+        IslandSky.Apply(engine.Scenes.Environment);
+
+        var terrain = new SceneObject(engine, "Terrain");
+        foreach (var chunk in meshes.Terrain) Show(terrain.CreateChild(chunk.Name), chunk);
+
+        var water = new SceneObject(engine, "Water");
+        foreach (var body in meshes.Water)
+        {
+            var o = water.CreateChild(body.Name);
+            o.Tag = WaterTag;
+            Show(o, body.Surface);
+            foreach (var t in body.Triggers) AddTrigger(o, t);
+        }
+
+        var roads = new SceneObject(engine, "Roads");
+        foreach (var (name, mesh) in meshes.Roads) Show(roads.CreateChild(name), mesh);
+
+        var obstacles = new SceneObject(engine, "Obstacles");
+        foreach (var set in meshes.Bridges) AddSolids(Show(obstacles.CreateChild(set.Name), set.Mesh), set.Solids);
+        foreach (var chunk in meshes.Scenery) AddSolids(Show(obstacles.CreateChild(chunk.Name), chunk.Mesh), chunk.Solids);
+
+        var levels = new SceneObject[map.Routes.Count];
+        var goals = new SceneObject[map.Routes.Count];
+        for (int n = 0; n < levels.Length; n++)
+        {
+            var route = map.Routes[n];
+            var level = new SceneObject(engine, $"Level{n}");
+            Show(level.CreateChild("Markers"), meshes.Markers[n]);
+            goals[n] = Goal(level, route, meshes);
+            level.SetActive(false);
+            levels[n] = level;
+        }
+        return new WorldObjects(terrain, water, levels, goals, obstacles, map.Ground, map.Routes);
+    }
+
+    private static SceneObject Goal(SceneObject level, LevelRoute route, WorldMeshes meshes)
+    {
+        var goal = level.CreateChild("Goal", route.Goal);
+        var heading = route.GoalHeading;
+        goal.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Y));
+        goal.Tag = GoalTag;
+        Show(goal, meshes.GoalArch);
+        goal.Add(new BoxCollider(GoalGate.TriggerSize, GoalGate.TriggerCenter, isTrigger: true));
+        var beam = goal.CreateChild("Beam");
+        beam.Add(new MeshRenderer(meshes.GoalBeam) { Unlit = true });
+        return goal;
+    }
+
+    private static SceneObject Show(SceneObject o, Mesh mesh)
+    {
+        o.Add(new MeshRenderer(mesh));
+        return o;
+    }
+
+    // Boxes are given in world space; the objects holding them sit at the origin, unturned.
+    private static void AddTrigger(SceneObject o, TriggerBox t)
+    {
+        var holder = t.YawDegrees == 0 ? o : o.CreateChild("Trigger");
+        if (holder != o)
+        {
+            holder.Tag = WaterTag;
+            holder.Transform.LocalPosition = t.Center;
+            holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t.YawDegrees * MathF.PI / 180f);
+        }
+        holder.Add(new BoxCollider(t.Size, holder == o ? t.Center : Vector3.Zero, isTrigger: true));
+    }
+
+    private static void AddSolids(SceneObject o, IReadOnlyList<SolidBox> solids)
+    {
+        foreach (var s in solids)
+        {
+            if (s.Rotation == Quaternion.Identity)
+            {
+                o.Add(new BoxCollider(s.Size, s.Center));
+                continue;
+            }
+            var holder = o.CreateChild("Solid", s.Center);
+            holder.Transform.LocalRotation = s.Rotation;
+            holder.Add(new BoxCollider(s.Size));
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Shorebound.Game.Scenes.World;
+
+/// <summary>
+/// A river: a channel along a smoothed path whose water surface falls from its source to its mouth.
+/// The channel is dug out of the land, with banks just above the water and valley walls no steeper than
+/// <see cref="WallSlope"/>.
+/// </summary>
+public sealed class River
+{
+    public const float WallSlope = 0.9f;
+    private const float BankHeight = 0.45f, LeveeWidth = 8f, LeveeRise = 0.25f;
+
+    private readonly float[] _surface;
+
+    /// <param name="controls">Control points of the path, source first.</param>
+    /// <param name="surfaceAtControls">Water height at each control point.</param>
+    public River(string name, Vector2[] controls, float[] surfaceAtControls, float halfWidth, float depth)
+    {
+        Name = name;
+        HalfWidth = halfWidth;
+        Depth = depth;
+        Path = Polyline.Smooth(controls, 2f);
+        // Surface heights follow the control points by arc length along the smoothed path.
+        var controlDistance = controls.Select(c => Path.DistanceAt((int)MathF.Round(Path.Nearest(c).Index))).ToArray();
+        _surface = new float[Path.Count];
+        for (int i = 0; i < Path.Count; i++)
+        {
+            float s = Path.DistanceAt(i);
+            int k = 0;
+            while (k < controls.Length - 2 && controlDistance[k + 1] < s) k++;
+            float t = Math.Clamp((s - controlDistance[k]) / MathF.Max(controlDistance[k + 1] - controlDistance[k], 1e-3f), 0, 1);
+            _surface[i] = Smooth.Lerp(surfaceAtControls[k], surfaceAtControls[k + 1], t);
+        }
+        Min = Path.Points.Aggregate(Vector2.Min) - new Vector2(Reach);
+        Max = Path.Points.Aggregate(Vector2.Max) + new Vector2(Reach);
+    }
+
+    public string Name { get; }
+    public Polyline Path { get; }
+    public float HalfWidth { get; }
+    public float Depth { get; }
+    public Vector2 Min { get; }
+    public Vector2 Max { get; }
+
+    /// <summary>How far from the centre line the river changes the land.</summary>
+    public float Reach => HalfWidth + 60f;
+
+    public float SurfaceAt(int sample) => _surface[sample];
+
+    public float SurfaceAt(PathHit hit) =>
+        Smooth.Lerp(_surface[hit.Segment], _surface[Math.Min(hit.Segment + 1, _surface.Length - 1)], hit.Fraction);
+
+    public bool Near(Vector2 p) => p.X >= Min.X && p.Y >= Min.Y && p.X <= Max.X && p.Y <= Max.Y;
+
+    /// <summary>The land at a point once the river has cut its valley.</summary>
+    public float Shape(Vector2 p, float h)
+    {
+        if (!Near(p)) return h;
+        var hit = Path.Nearest(p);
+        // Past the ends the channel stops: the source is a spring, the mouth opens into the sea.
+        if (hit.Distance > Reach) return h;
+        float surface = SurfaceAt(hit);
+        float d = hit.Distance;
+        if (d < HalfWidth) return MathF.Min(h, surface - Depth * (1 - d / HalfWidth * (d / HalfWidth)) - 0.2f);
+        float bank = surface + BankHeight;
+        float wall = bank + (d - HalfWidth) * WallSlope;
+        h = MathF.Min(h, wall);
+        if (d < HalfWidth + LeveeWidth) h = MathF.Max(h, bank + (d - HalfWidth) * LeveeRise);
+        return h;
+    }
+}

@@ -1,0 +1,49 @@
+using Shorebound.Platform;
+
+namespace Shorebound.Game.Scenes.World;
+
+/// <summary>
+/// Every mesh and obstacle box of the island, built once per process from <see cref="IslandMap"/>: loading the
+/// level scene only creates the scene objects that show them.
+/// </summary>
+public sealed class WorldMeshes
+{
+    private static readonly Lazy<WorldMeshes> Shared = new(() => new WorldMeshes(IslandMap.Current), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static WorldMeshes Current => Shared.Value;
+
+    /// <summary>True once the meshes exist (a level load then costs only the scene objects).</summary>
+    public static bool IsBuilt => Shared.IsValueCreated;
+
+    private WorldMeshes(IslandMap map)
+    {
+        Map = map;
+        Terrain = TerrainMesh.BuildChunks(map);
+        Water = WaterBuilder.Build(map);
+        var older = new List<Road>();
+        var roads = new List<(string, Mesh)>();
+        foreach (var road in map.Roads)
+        {
+            roads.Add((road.Name, RoadMesh.Build(map, road, older)));
+            older.Add(road);
+        }
+        Roads = roads;
+        Bridges = map.Roads.Select(r => BridgeBuilder.Build(map, r)).OfType<BridgeSet>().ToArray();
+        Scenery = World.Scenery.Build(map, new RoadDistance(map.Roads));
+        GoalArch = GoalGate.BuildArch();
+        GoalBeam = GoalGate.BuildBeam();
+        Markers = map.Routes.Select(r => RouteMarkers.Build(map, r)).ToArray();
+    }
+
+    public IslandMap Map { get; }
+    public IReadOnlyList<Mesh> Terrain { get; }
+    public IReadOnlyList<WaterBody> Water { get; }
+    public IReadOnlyList<(string Name, Mesh Mesh)> Roads { get; }
+    public IReadOnlyList<BridgeSet> Bridges { get; }
+    public IReadOnlyList<SceneryChunk> Scenery { get; }
+    public Mesh GoalArch { get; }
+    public Mesh GoalBeam { get; }
+
+    /// <summary>Route markers of level n at element n.</summary>
+    public IReadOnlyList<Mesh> Markers { get; }
+}
