@@ -2,7 +2,8 @@ namespace Shorebound.Platform.Vehicles;
 
 /// <summary>
 /// What the driver asks of the car this step: the controls a script or the autopilot holds when it holds
-/// any, else the keyboard or gamepad combined with the on-screen pedals and steering buttons.
+/// any, else the keyboard or gamepad combined with the on-screen pedals (the reverse pedal brakes first, as
+/// the throttle does) and steering buttons.
 /// </summary>
 public sealed class DriverInput : Component
 {
@@ -10,7 +11,6 @@ public sealed class DriverInput : Component
     public Button? Reverse { get; set; }
     public Button? Left { get; set; }
     public Button? Right { get; set; }
-    public Button? Brake { get; set; }
 
     public DrivingControls Read()
     {
@@ -19,8 +19,7 @@ public sealed class DriverInput : Component
         var c = input.Driving;
         float throttle = c.Throttle + Press(Gas) - Press(Reverse);
         float steer = c.Steer + Press(Right) - Press(Left);
-        float brake = MathF.Max(c.Brake, Press(Brake));
-        return new DrivingControls(Math.Clamp(throttle, -1f, 1f), Math.Clamp(steer, -1f, 1f), Math.Clamp(brake, 0f, 1f));
+        return new DrivingControls(Math.Clamp(throttle, -1f, 1f), Math.Clamp(steer, -1f, 1f), c.Brake);
     }
 
     // A button hidden with the HUD (after an outcome) no longer drives, even if the pointer still rests on it.

@@ -12,7 +12,7 @@ public class DriverInputTests
     [InlineData(1, -1, 0, "", false, 1, -1, 0)]
     [InlineData(0, 0, 0, "gas", false, 1, 0, 0)]
     [InlineData(0, 0, 0, "reverse right", false, -1, 1, 0)]
-    [InlineData(0, 0, 0, "left brake", false, 0, -1, 1)]
+    [InlineData(0, 0, 1, "left", false, 0, -1, 1)]
     [InlineData(1, 0, 0, "gas", false, 1, 0, 0)]           // key and pedal together stay within -1..1
     [InlineData(1, 1, 0, "reverse left", false, 0, 0, 0)]  // opposite inputs cancel
     [InlineData(1, 1, 1, "gas right", true, -0.5f, 0.25f, 0)] // a script's controls win over every device
@@ -47,7 +47,6 @@ public class DriverInputTests
         input.Reverse = Make("Reverse");
         input.Left = Make("Left");
         input.Right = Make("Right");
-        input.Brake = Make("Brake");
         return (engine, input);
     }
 
@@ -57,7 +56,6 @@ public class DriverInputTests
         "reverse" => input.Reverse,
         "left" => input.Left,
         "right" => input.Right,
-        "brake" => input.Brake,
         _ => throw new ArgumentException(name),
     };
 }

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Shorebound.Platform;
+
+namespace Shorebound.Game;
+
+/// <summary>
+/// The built-in driver: while <see cref="driving"/> is on it drives the shown car along the shown level's
+/// route to its goal, holding the controls as a script would. It steers by pure pursuit of a point ahead on
+/// the route and picks its speed from the bends and the downhill slopes ahead, braking in time for them.
+/// A car that is stuck backs off for a moment and tries again.
+/// </summary>
+public class Autopilot : Behaviour
+{
+    public SceneObject[] cars = [];
+
+    /// <summary>The level objects; the shown one selects the route.</summary>
+    public SceneObject[] levels = [];
+
+    /// <summary>Waypoints from start to goal, one list per level.</summary>
+    public Vector3[][] routes = [];
+
+    /// <summary>The handling of each car, in the order of <see cref="cars"/>.</summary>
+    public CarHandling[] handling = [];
+
+    /// <summary>On while a script lets the autopilot drive.</summary>
+    public bool driving;
+
+    private const float Gravity = 9.81f;
+    private const float Braking = 4f;          // m/s^2 the driver plans to brake with on level ground
+    private const float CorneringShare = 0.45f; // share of the tyres' grip the driver uses in bends
+    private const float PlanAhead = 70f;       // m of route looked at for bends and slopes
+    private const float OffRouteSlow = 4f;     // m off the route beyond which it slows right down
+    private const float StuckSpeed = 0.4f, StuckSeconds = 1.5f, BackOffSeconds = 1.2f;
+
+    private Vector3[]? _route;
+    private float[] _along = [];
+    private int _segment;
+    private Vector3 _lastPosition;
+    private bool _hasLast;
+    private float _stuckTime, _backOffTime, _backOffSteer;
+
+    /// <summary>Speed the car makes along its heading, as seen from frame to frame.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Metres the car is off the route's centre line.</summary>
+    public float OffRoute { get; private set; }
+
+    protected override void OnFrame()
+    {
+        if (!driving) return;
+        int carIndex = Array.FindIndex(cars, c => c.ActiveInHierarchy);
+        if (carIndex < 0 || !FindRoute()) return;
+        var car = cars[carIndex].Transform;
+        var car3 = car.Position;
+        Track(car);
+        var handlingOf = carIndex < handling.Length ? handling[carIndex] : new CarHandling(2.6f, 30, 14, 30, 1);
+        Engine.Input.Override = Controls(car, handlingOf);
+        _lastPosition = car3;
+    }
+
+    /// <summary>Forgets the route and the car's motion; the next drive starts afresh.</summary>
+    public void Stop()
+    {
+        driving = false;
+        _route = null;
+        _hasLast = false;
+        _stuckTime = _backOffTime = 0;
+        Engine.Input.Override = null;
+    }
+
+    private bool FindRoute()
+    {
+        if (_route is not null) return true;
+        int level = Array.FindIndex(levels, l => l.ActiveInHierarchy);
+        if (level < 0 || level >= routes.Length || routes[level].Length < 2) return false;
+        _route = routes[level];
+        _along = new float[_route.Length];
+        for (int i = 1; i < _route.Length; i++) _along[i] = _along[i - 1] + Flat(_route[i] - _route[i - 1]).Length();
+        _segment = 0;
+        return true;
+    }
+
+    private void Track(Transform car)
+    {
+        var p = car.Position;
+        float dt = Time.DeltaTime;
+        if (_hasLast && dt > 0)
+        {
+            var moved = p - _lastPosition;
+            // A jump is a move by the game, not driving.
+            Speed = moved.Length() < 5f ? Vector3.Dot(moved, car.Forward) / dt : 0f;
+        }
+        _hasLast = true;
+    }
+
+    private DrivingControls Controls(Transform car, CarHandling h)
+    {
+        var p = car.Position;
+        float at = Progress(p);
+        float v = Speed;
+        float dt = Time.DeltaTime;
+
+        float lookahead = Math.Clamp(5f + 0.45f * MathF.Abs(v), 6f, 18f);
+        var target = PointAt(at + lookahead);
+        float steer = PursuitSteer(car, target, h, v);
+
+        if (_backOffTime > 0)
+        {
+            _backOffTime -= dt;
+            return new DrivingControls(-0.8f, _backOffSteer, 0);
+        }
+
+        float wanted = SpeedFor(at, h);
+        if (OffRoute > OffRouteSlow) wanted = MathF.Min(wanted, 6f);
+        float throttle = Math.Clamp(0.6f * (wanted - v) + (wanted > v ? 0.25f : 0f), -1f, 1f);
+
+        _stuckTime = throttle > 0.3f && MathF.Abs(v) < StuckSpeed ? _stuckTime + dt : 0;
+        if (_stuckTime > StuckSeconds)
+        {
+            _stuckTime = 0;
+            _backOffTime = BackOffSeconds;
+            _backOffSteer = -steer;
+        }
+        return new DrivingControls(throttle, steer, 0);
+    }
+
+    /// <summary>Steering that puts the car on a circle through the target point.</summary>
+    private static float PursuitSteer(Transform car, Vector3 target, CarHandling h, float v)
+    {
+        var local = Vector3.Transform(target - car.Position, Quaternion.Inverse(car.Rotation));
+        float reach = MathF.Max(1f, new Vector2(local.X, local.Z).Length());
+        float alpha = MathF.Atan2(local.X, local.Z);
+        float wheel = MathF.Atan(2f * h.Wheelbase * MathF.Sin(alpha) / reach);
+        float lockNow = h.MaxSteerDegrees * MathF.PI / 180f / (1f + MathF.Abs(v) / h.SteerFadeSpeed);
+        return Math.Clamp(wheel / lockNow, -1f, 1f);
+    }
+
+    /// <summary>The fastest speed from which the car can still slow down for every bend and descent ahead.</summary>
+    private float SpeedFor(float at, CarHandling h)
+    {
+        var route = _route!;
+        float cornering = CorneringShare * h.Grip * Gravity;
+        float best = 0.8f * h.TopSpeed;
+        for (int i = Math.Max(1, _segment); i < route.Length - 1 && _along[i] < at + PlanAhead; i++)
+        {
+            float ahead = MathF.Max(0f, _along[i] - at);
+            var a = Flat(route[i] - route[i - 1]);
+            var b = Flat(route[i + 1] - route[i]);
+            float span = 0.5f * (a.Length() + b.Length());
+            if (span < 1e-3f) continue;
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b)), -1f, 1f));
+            float curvature = turn / span;
+            float bend = curvature > 1e-4f ? MathF.Sqrt(cornering / curvature) : float.MaxValue;
+            // Downhill the same brakes stop the car later: plan with what gravity leaves of them.
+            float drop = (route[i - 1].Y - route[i].Y) / MathF.Max(a.Length(), 1e-3f);
+            float braking = MathF.Max(1f, Braking - Gravity * MathF.Max(0f, drop));
+            float descent = drop > 0.12f ? MathF.Max(6f, 14f - 40f * (drop - 0.12f)) : float.MaxValue;
+            float limit = MathF.Min(bend, descent);
+            best = MathF.Min(best, MathF.Sqrt(limit * limit + 2f * braking * ahead));
+        }
+        return MathF.Max(best, 3f);
+    }
+
+    /// <summary>Distance along the route of the point nearest the car, searching a little ahead of the last one.</summary>
+    private float Progress(Vector3 p)
+    {
+        var route = _route!;
+        var q = Flat(p);
+        float bestDistance = float.MaxValue, bestAlong = 0;
+        int bestSegment = _segment;
+        int last = Math.Min(route.Length - 2, _segment + 12);
+        for (int i = Math.Max(0, _segment - 2); i <= last; i++)
+        {
+            var a = Flat(route[i]);
+            var ab = Flat(route[i + 1]) - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector2.Distance(q, a + ab * t);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                bestAlong = _along[i] + t * MathF.Sqrt(len2);
+                bestSegment = i;
+            }
+        }
+        _segment = bestSegment;
+        OffRoute = bestDistance;
+        return bestAlong;
+    }
+
+    /// <summary>The route point at that distance along it; past the goal, on along the last leg so the car drives into it.</summary>
+    private Vector3 PointAt(float at)
+    {
+        var route = _route!;
+        int i = Math.Max(0, _segment);
+        while (i < route.Length - 2 && _along[i + 1] < at) i++;
+        float length = _along[i + 1] - _along[i];
+        float t = length > 0 ? (at - _along[i]) / length : 1f;
+        if (i < route.Length - 2) t = Math.Clamp(t, 0f, 1f);
+        return Vector3.Lerp(route[i], route[i + 1], MathF.Max(t, 0f));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
