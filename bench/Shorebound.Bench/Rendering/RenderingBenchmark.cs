@@ -38,7 +38,7 @@ public static class RenderingBenchmark
         }
     }
 
-    private sealed record LoadTimes(double First, double[] Again);
+    private sealed record LoadTimes(double First, double FirstFrame, double[] Again);
 
     private sealed record FrameTimes(double Game, double Drawing, double Bare, int Meshes, int Culled);
 
@@ -70,6 +70,9 @@ public static class RenderingBenchmark
             var clock = Stopwatch.StartNew();
             engine.Scenes.LoadNow(GameScenes.Level);
             double first = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            Frame(); // sends the level's meshes to the card
+            double firstFrame = clock.Elapsed.TotalMilliseconds;
             var again = new double[Reloads];
             for (int i = 0; i < Reloads; i++)
             {
@@ -77,7 +80,7 @@ public static class RenderingBenchmark
                 engine.Scenes.LoadNow(GameScenes.Level);
                 again[i] = clock.Elapsed.TotalMilliseconds;
             }
-            loads = new LoadTimes(first, again);
+            loads = new LoadTimes(first, firstFrame, again);
             for (int i = 0; i < 120; i++) Frame(); // set-up, first uploads, the car settles
 
             var bare = new BareMeshLoop(renderer.Scene);
@@ -120,7 +123,8 @@ public static class RenderingBenchmark
         string Ms(double v) => v.ToString("0.00", c) + " ms";
         Console.WriteLine($"Rendering benchmark: {scene}, display {Environment.GetEnvironmentVariable("DISPLAY")}, frame rate uncapped");
         Console.WriteLine($"  start to first drawn frame: median {Ms(Median(startups))} (runs: {string.Join(", ", startups.Select(Ms))}); target < 1000 ms");
-        Console.WriteLine($"  level scene load: first {Ms(loads.First)} (builds what is built once per process), then median {Ms(Median(loads.Again))} (runs: {string.Join(", ", loads.Again.Select(Ms))}); target < 100 ms");
+        Console.WriteLine($"  level scene load: first {Ms(loads.First)} (after the boot and menu screens; builds what is not built yet), then median {Ms(Median(loads.Again))} (runs: {string.Join(", ", loads.Again.Select(Ms))}); target < 100 ms");
+        Console.WriteLine($"  first level frame after the first load: {Ms(loads.FirstFrame)} (sends the meshes to the card)");
         Console.WriteLine($"  level frame, {f.Meshes} meshes drawn, {f.Culled} culled, {Rounds} x {FramesPerBlock} frames each:");
         Console.WriteLine($"    game frame (engine step + GameRenderer):  mean {Ms(f.Game)}");
         Console.WriteLine($"    GameRenderer drawing only:                mean {Ms(f.Drawing)}");
