@@ -37,8 +37,8 @@ public sealed class BannerPainter
                     DrawAd(view, box, f.Scale);
                     break;
                 case BannerLoadState.Failed:
-                    Shapes.Rounded(box, 3 * f.Scale, new PlatformColor(0, 0, 0, 0.12f));
-                    Shapes.RoundedOutline(box, 3 * f.Scale, MathF.Max(1, 1.5f * f.Scale), new PlatformColor(1, 1, 1, 0.55f));
+                    Shapes.Rounded(box, 3 * f.Scale, new PlatformColor(0, 0, 0, 0.1f));
+                    Shapes.RoundedOutline(box, 3 * f.Scale, MathF.Max(1, 1.2f * f.Scale), new PlatformColor(1, 1, 1, 0.35f));
                     break;
             }
         }
