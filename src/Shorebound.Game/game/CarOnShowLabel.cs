@@ -11,8 +11,8 @@ public class CarOnShowLabel : Behaviour
 
     /// <summary>The cars on offer; names[i] and traits[i] describe cars[i].</summary>
     public SceneObject[] cars = Array.Empty<SceneObject>();
-    public string[] names = Array.Empty<string>();
-    public string[] traits = Array.Empty<string>();
+    public IReadOnlyList<string> names = Array.Empty<string>();
+    public IReadOnlyList<string> traits = Array.Empty<string>();
 
     private SceneObject? shown;
 

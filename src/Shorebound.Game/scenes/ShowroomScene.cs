@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Platform;
 
@@ -23,9 +24,8 @@ public static class ShowroomScene
     private static readonly Color WallTrim = Color.Hex(0xB9C7D6);
     private static readonly Color Pedestal = Color.Hex(0x4A5563);
     private static readonly Color PedestalTop = Color.Hex(0x8D99A8);
-    private static readonly Color Glow = Color.Hex(0xFFF4DC);
 
-    // Built once: meshes never change, so the renderer uploads them once for every visit.
+    // Built once: meshes never change, so the renderer uploads them once for all visits.
     private static readonly Mesh RoomMesh = new MeshBuilder()
         .Box(new Vector3(0, -0.1f, -4), new Vector3(34, 0.2f, 30), Floor)
         .Box(new Vector3(0, 0.005f, 0), new Vector3(34, 0.01f, 7.5f), FloorBand)
@@ -35,9 +35,6 @@ public static class ShowroomScene
         .Box(new Vector3(0, 0.3f, 9.9f), new Vector3(32, 0.6f, 0.2f), WallTrim)
         .Build("ShowroomRoom");
 
-    private static readonly Mesh StripMesh =
-        new MeshBuilder().Box(Vector3.Zero, new Vector3(4.5f, 0.25f, 0.1f), Glow).Build("ShowroomLightStrip");
-
     private static readonly Mesh PedestalMesh = new MeshBuilder()
         .Cylinder(new Vector3(0, PedestalHeight / 2, 0), Vector3.UnitY, PedestalRadius, PedestalHeight, 20, Pedestal, PedestalTop)
         .Build("ShowroomPedestal");
@@ -45,7 +42,7 @@ public static class ShowroomScene
     public static void Build(Engine engine, GameSettings settings)
     {
         Light(engine.Scenes.Environment);
-        BuildRoom(engine);
+        new SceneObject(engine, "Room").Add(new MeshRenderer(RoomMesh));
         var cars = new SceneObject[PedestalX.Length];
         for (int i = 0; i < cars.Length; i++) cars[i] = PlaceCar(engine, i);
         var viewer = BuildCamera(engine, cars[0]);
@@ -66,31 +63,18 @@ public static class ShowroomScene
         env.FogEnd = 200f;
     }
 
-    private static void BuildRoom(Engine engine)
-    {
-        new SceneObject(engine, "Room").Add(new MeshRenderer(RoomMesh));
-
-        // Light strips on the back wall, one above each pedestal.
-        foreach (var x in PedestalX)
-        {
-            var o = new SceneObject(engine, "LightStrip");
-            o.Transform.Position = new Vector3(x, 3.4f, 9.95f);
-            o.Add(new MeshRenderer(StripMesh) { Unlit = true });
-        }
-    }
-
     private static SceneObject PlaceCar(Engine engine, int index)
     {
         var pedestal = new SceneObject(engine, $"Pedestal{index}");
         pedestal.Transform.Position = new Vector3(PedestalX[index], 0, 0);
         pedestal.Add(new MeshRenderer(PedestalMesh));
 
-        var car = StandInCars.Build(engine, index, $"ShowroomCar{index}");
+        var car = CarModels.Build(engine, index, $"ShowroomCar{index}");
         car.Tag = Viewer.ObjectOfInterestTag;
         car.Transform.Position = new Vector3(PedestalX[index], PedestalHeight, 0);
         // Three-quarter view to begin with; the viewer turns it from there.
         car.Transform.EulerAngles = new Vector3(0, 150, 0);
-        foreach (var wheel in StandInCars.WheelNames)
+        foreach (var wheel in CarModels.WheelNames)
             car.FindChild(wheel)!.Add<move>();
         return car;
     }
@@ -107,58 +91,29 @@ public static class ShowroomScene
         return viewer;
     }
 
+    /// <summary>Room left at the top for the adaptive banner the menu keeps on screen.</summary>
+    private const float BannerClearance = 104f;
+
     private static void BuildUi(Engine engine, Viewer viewer, SceneObject[] cars)
     {
         var ui = UiKit.Canvas(engine, "ShowroomUi", 10);
-        var card = UiKit.Panel(ui, "ShowroomLabel", UiRect.At(new(0.5f, 0), new(0, 24), new(640, 104), new(0.5f, 0)), Palette.Glass);
+        var card = UiKit.Panel(ui, "ShowroomLabel", UiRect.At(new(0.5f, 0), new(0, BannerClearance), new(760, 104), new(0.5f, 0)), Palette.Glass);
         var label = card.Add(new CarOnShowLabel
         {
             viewer = viewer,
             cars = cars,
-            names = StandInCars.Names,
-            traits = StandInCars.Traits,
+            names = CarModels.Names,
+            traits = CarModels.Traits,
         });
-        label.title = UiKit.Label(card, "ShowroomCarName", "", UiRect.At(new(0.5f, 0), new(0, 10), new(600, 48), new(0.5f, 0)),
+        label.title = UiKit.Label(card, "ShowroomCarName", "", UiRect.At(new(0.5f, 0), new(0, 10), new(720, 48), new(0.5f, 0)),
             TypeSize.Title, Palette.White, bold: true, shadow: true);
-        label.trait = UiKit.Label(card, "ShowroomCarTrait", "", UiRect.At(new(0.5f, 0), new(0, 62), new(600, 30), new(0.5f, 0)),
+        label.trait = UiKit.Label(card, "ShowroomCarTrait", "", UiRect.At(new(0.5f, 0), new(0, 62), new(720, 30), new(0.5f, 0)),
             TypeSize.Body, Palette.Sun);
 
-        var back = UiKit.Button(ui, BackButtonName, "Back", UiRect.At(Vector2.Zero, new(24, 24), new(170, 60), Vector2.Zero),
+        var back = UiKit.Button(ui, BackButtonName, "Back", UiRect.At(Vector2.Zero, new(24, BannerClearance), new(170, 60), Vector2.Zero),
             ButtonStyle.Light, UiIcon.ArrowLeft);
         var button = back.Require<Button>();
         button.Shortcut = "Escape";
         button.AddListener(() => engine.Scenes.Load(GameScenes.Menu));
-    }
-
-    /// <summary>Stand-in cars until the shared car models exist: same contract, plain boxes.</summary>
-    private static class StandInCars
-    {
-        public static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
-        public static readonly string[] Names = { "Hatchback", "4x4", "Sports car" };
-        public static readonly string[] Traits = { "Light and nimble - best grip", "Heavy and sure-footed", "Low and fast" };
-        private static readonly uint[] BodyColors = { 0xE8553D, 0x3D8B5A, 0xF2C230 };
-
-        public static SceneObject Build(Engine engine, int index, string name)
-        {
-            var body = Color.Hex(BodyColors[index]);
-            var mesh = new MeshBuilder()
-                .Box(new Vector3(0, 0.7f, 0), new Vector3(1.8f, 0.6f, 4f), body)
-                .Box(new Vector3(0, 1.25f, -0.2f), new Vector3(1.5f, 0.5f, 2f), Color.Hex(0x9FC6E0), body)
-                .Build($"StandInCar{index}");
-            var car = new SceneObject(engine, name);
-            car.Add(new MeshRenderer(mesh));
-            // The wheel's own z axis is the axle (the car's x), so a turn about z rolls it.
-            var wheelMesh = new MeshBuilder()
-                .Cylinder(Vector3.Zero, Vector3.UnitZ, 0.36f, 0.3f, 12, Color.Hex(0x23262B), Color.Hex(0x9AA1AA))
-                .Build("StandInWheel");
-            float[] x = { -0.9f, 0.9f, -0.9f, 0.9f }, z = { 1.3f, 1.3f, -1.3f, -1.3f };
-            for (int i = 0; i < WheelNames.Length; i++)
-            {
-                var wheel = car.CreateChild(WheelNames[i], new Vector3(x[i], 0.36f, z[i]));
-                wheel.Transform.LocalRotation = Euler.ToQuaternion(0, 90, 0);
-                wheel.Add(new MeshRenderer(wheelMesh));
-            }
-            return car;
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform;
 using Shorebound.Tests.Support;
 
@@ -9,9 +10,7 @@ namespace Shorebound.Tests.Showroom;
 [Collection("Statics")]
 public sealed class ShowroomSceneTests : IDisposable
 {
-    private static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
-
-    private readonly TestGame _game = new();
+        private readonly TestGame _game = new();
 
     /// <summary>From the menu's Showroom button, as a player gets there.</summary>
     public ShowroomSceneTests()
@@ -33,7 +32,7 @@ public sealed class ShowroomSceneTests : IDisposable
     {
         Assert.Equal(3, Cars.Length);
         var car = Cars[0];
-        var wheels = WheelNames.Select(n => car.FindChild(n) ?? throw new InvalidOperationException($"no {n}")).ToArray();
+        var wheels = CarModels.WheelNames.Select(n => car.FindChild(n) ?? throw new InvalidOperationException($"no {n}")).ToArray();
         Assert.All(wheels, w => Assert.NotNull(w.Get<move>()));
         var before = wheels.Select(w => Quaternion.Inverse(car.Transform.Rotation) * w.Transform.Rotation).ToArray();
         _game.Frames(7);
@@ -53,17 +52,15 @@ public sealed class ShowroomSceneTests : IDisposable
     [Fact]
     public void The_label_names_the_car_on_show_and_follows_the_choice()
     {
-        var labels = new List<string> { Label };
-        for (int i = 0; i < 3; i++)
-        {
-            Step("Next");
-            labels.Add(Label);
-        }
-        Assert.Equal(3, labels.Take(3).Distinct().Count());
-        Assert.All(labels, l => Assert.DoesNotMatch("^ / |/ $", l));
-        Assert.Equal(labels[0], labels[3]);
+        string Expected(int car) => CarModels.Names[car] + " / " + CarModels.Traits[car];
+        Assert.Equal(Expected(0), Label);
+        Step("Next");
+        Assert.Equal(Expected(1), Label);
+        Step("Next");
+        Step("Next");
+        Assert.Equal(Expected(0), Label);
         Step("Previous");
-        Assert.Equal(labels[2], Label);
+        Assert.Equal(Expected(2), Label);
     }
 
     [Fact]
