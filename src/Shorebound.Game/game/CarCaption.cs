@@ -6,8 +6,8 @@ namespace Shorebound.Game;
 public class CarCaption : Behaviour
 {
     public SceneObject[] cars = [];
-    public string[] names = [];
-    public string[] traits = [];
+    public IReadOnlyList<string> names = [];
+    public IReadOnlyList<string> traits = [];
     public Text name = null!;
     public Text trait = null!;
 
@@ -16,7 +16,7 @@ public class CarCaption : Behaviour
         int shown = Array.FindIndex(cars, c => c.ActiveSelf);
         // Between the two frames of a carousel step no car is shown; keep the last caption.
         if (shown < 0) return;
-        name.Value = shown < names.Length ? names[shown] : "";
-        trait.Value = shown < traits.Length ? traits[shown] : "";
+        name.Value = shown < names.Count ? names[shown] : "";
+        trait.Value = shown < traits.Count ? traits[shown] : "";
     }
 }

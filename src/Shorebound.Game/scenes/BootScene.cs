@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes.Ui;
+using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
 
 namespace Shorebound.Game.Scenes;
@@ -21,6 +22,8 @@ public static class BootScene
         env.SkyHorizon = Palette.Foam;
 
         AdsSetup.CreateManager(engine, settings);
+        // The island's meshes take a moment to build; start now so the first level opens at once.
+        IslandWorld.Preload();
 
         var boot = new SceneObject(engine, "Boot");
         boot.Add<loding>();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Scenes.Ui;
+using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
 
 namespace Shorebound.Game.Scenes;
@@ -13,15 +15,15 @@ public static class LevelScene
     public const int LevelCount = 15;
     public const int CarCount = 3;
 
-    public static string[] CarNames => StandInCars.Names;
-    public static string[] CarTraits => StandInCars.Traits;
+    public static IReadOnlyList<string> CarNames => CarModels.Names;
+    public static IReadOnlyList<string> CarTraits => CarModels.Traits;
 
     /// <summary>One of the three car models, root at the wheels' ground contact, facing +z.</summary>
-    public static SceneObject BuildCar(Engine engine, int index, string name) => StandInCars.Build(engine, index, name);
+    public static SceneObject BuildCar(Engine engine, int index, string name) => CarModels.Build(engine, index, name);
 
     public static void Build(Engine engine, GameSettings settings)
     {
-        var world = StandInWorld.Build(engine);
+        var world = IslandWorld.Build(engine);
         var allLevels = new SceneObject(engine, "AllLevels");
         foreach (var level in world.Levels) level.SetParent(allLevels, keepWorld: true);
 
@@ -41,7 +43,7 @@ public static class LevelScene
         camera.Add(new Camera { FieldOfView = 60f });
         camera.Add<ChaseCamera>().cars = cars;
 
-        var ui = Ui.LevelUi.Build(engine, ShownLevel(engine));
+        var ui = LevelUi.Build(engine, ShownLevel(engine));
         foreach (var car in cars)
         {
             var complete = car.Add<Level_complete>();
@@ -78,57 +80,4 @@ public static class LevelScene
     }
 
     private static Bounds Union(Bounds a, Bounds b) => Bounds.FromMinMax(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
-}
-
-// Temporary stand-ins for the island and the car models until the world's builders land; they offer the
-// same shape (levels with a "comp" goal, water with "wat" triggers, cars with four named wheels).
-internal sealed record StandInWorldObjects(SceneObject Terrain, SceneObject Water, SceneObject[] Levels);
-
-internal static class StandInWorld
-{
-    public static StandInWorldObjects Build(Engine engine)
-    {
-        var terrain = new SceneObject(engine, "Terrain");
-        var water = new SceneObject(engine, "Water");
-        var sea = water.CreateChild("Sea", new Vector3(256, -5, 256));
-        sea.Tag = fail.WaterTag;
-        sea.Add(new BoxCollider(new Vector3(2000, 10, 2000), default, isTrigger: true));
-        var levels = new SceneObject[LevelScene.LevelCount];
-        for (int n = 0; n < levels.Length; n++)
-        {
-            levels[n] = new SceneObject(engine, $"Level{n}");
-            var row = SpawnTable.Rows[n];
-            var ahead = Vector3.Transform(Vector3.UnitZ * 80, Euler.ToQuaternion(0, row.Rotation.Y, 0));
-            var goal = levels[n].CreateChild("Goal", row.Position + ahead);
-            goal.Tag = Level_complete.GoalTag;
-            goal.Add(new BoxCollider(new Vector3(12, 8, 4), new Vector3(0, 4, 0), isTrigger: true));
-            levels[n].SetActive(false);
-        }
-        return new StandInWorldObjects(terrain, water, levels);
-    }
-}
-
-internal static class StandInCars
-{
-    public static readonly string[] Names = ["Hatch", "Ranger", "Comet"];
-    public static readonly string[] Traits = ["Light and nimble - best grip", "Heavy 4x4 - steady on slopes", "Low and fast - top speed"];
-    private static readonly Color[] Paint = [Color.Hex(0xF08A3C), Color.Hex(0x2E7D5B), Color.Hex(0xD63A3A)];
-
-    public static SceneObject Build(Engine engine, int index, string name)
-    {
-        var car = new SceneObject(engine, name);
-        var body = new MeshBuilder()
-            .Box(new Vector3(0, 0.75f, 0), new Vector3(1.8f, 0.7f, 4f), Paint[index])
-            .Box(new Vector3(0, 1.35f, -0.2f), new Vector3(1.5f, 0.55f, 2f), Color.Hex(0x9FD4E8))
-            .Build($"standin-car-{index}");
-        car.Add(new MeshRenderer(body));
-        var wheel = new MeshBuilder().Cylinder(Vector3.Zero, Vector3.UnitZ, 0.4f, 0.3f, 10, Color.Hex(0x222222)).Build("standin-wheel");
-        foreach (var (wheelName, x, z) in new[] { ("WheelFL", -0.85f, 1.3f), ("WheelFR", 0.85f, 1.3f), ("WheelRL", -0.85f, -1.3f), ("WheelRR", 0.85f, -1.3f) })
-        {
-            var w = car.CreateChild(wheelName, new Vector3(x, 0.4f, z));
-            w.Transform.LocalRotation = Euler.ToQuaternion(0, 90, 0);
-            w.Add(new MeshRenderer(wheel));
-        }
-        return car;
-    }
 }
