@@ -52,7 +52,7 @@ public sealed class FullScreenAdView : IModalOverlay
         var ink = _creative.Ink;
 
         var badge = TestAdBadge.Draw(_text, screen.X + Margin * s, screen.Y + 34 * s, 32 * s,
-            ink.WithAlpha(0.92f), _creative.Ink == PlatformColor.White ? PlatformColor.Hex(_creative.Bottom) : PlatformColor.White);
+            ink.WithAlpha(0.92f), _creative.LightPage ? PlatformColor.White : PlatformColor.Hex(_creative.Bottom));
         _text.Draw(AdCreative.Caption(_creative.KindName, _ad.Label),
             new RectF(badge.Right + 14 * s, badge.Y, 600 * s, badge.Height),
             new TextStyle(20 * s, false, TextAlign.Left, ink.WithAlpha(0.9f)));
@@ -62,7 +62,7 @@ public sealed class FullScreenAdView : IModalOverlay
         Shapes.Rounded(tile, 30 * s, PlatformColor.White);
         IconPainter.Draw(_creative.Art, tile.Inset(tile.Width * 0.2f), _creative.AccentColor, PlatformColor.White);
 
-        _text.Draw(_creative.Headline, f.Centered(1000, 70, 0.5f), new TextStyle(50 * s, true, TextAlign.Center, ink, Shadow: ink == PlatformColor.White));
+        _text.Draw(_creative.Headline, f.Centered(1000, 70, 0.5f), new TextStyle(50 * s, true, TextAlign.Center, ink, Shadow: !_creative.LightPage));
         _text.Draw(_creative.Body, f.Centered(1000, 40, 0.59f), new TextStyle(24 * s, false, TextAlign.Center, ink.WithAlpha(0.85f)));
 
         foreach (var b in Buttons(f))
@@ -94,7 +94,7 @@ public sealed class FullScreenAdView : IModalOverlay
     {
         var look = new ButtonLook(state);
         box = box.Moved(0, look.Drop(s));
-        bool light = _creative.Ink != PlatformColor.White;
+        bool light = _creative.LightPage;
         var face = look.Tint(light ? _creative.AccentColor : PlatformColor.White);
         Shapes.SoftShadow(box, box.Height / 2, 10 * s, 0.35f);
         Shapes.Pill(box, face);
@@ -108,7 +108,7 @@ public sealed class FullScreenAdView : IModalOverlay
         var center = box.Center;
         float radius = box.Width / 2;
         var ink = _creative.Ink;
-        var face = ink == PlatformColor.White ? new PlatformColor(0, 0, 0, 0.32f) : new PlatformColor(0, 0, 0, 0.1f);
+        var face = _creative.LightPage ? new PlatformColor(0, 0, 0, 0.1f) : new PlatformColor(0, 0, 0, 0.32f);
         Shapes.Circle(center, radius, state == ButtonState.Hovered ? face.WithAlpha(face.A + 0.15f) : face);
         if (_ad.CountdownRemaining > 0)
         {

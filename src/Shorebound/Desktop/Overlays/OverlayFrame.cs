@@ -15,11 +15,3 @@ public readonly record struct OverlayFrame(float Scale, RectF Canvas)
     public RectF Centered(float width, float height, float centerYFraction = 0.5f) =>
         Screen(new RectF(Canvas.X + (Canvas.Width - width) / 2, Canvas.Y + Canvas.Height * centerYFraction - height / 2, width, height));
 }
-
-/// <summary>Something drawn over the game that takes the pointer while it is on screen.</summary>
-public interface IModalOverlay
-{
-    IReadOnlyList<OverlayButton> Buttons(OverlayFrame frame);
-
-    void Draw(OverlayFrame frame, OverlayPointer pointer);
-}

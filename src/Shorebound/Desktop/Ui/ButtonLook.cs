@@ -27,7 +27,8 @@ public readonly record struct ButtonLook(ButtonState State)
     /// <summary>The button's own image colour in this state.</summary>
     public PlatformColor Tint(PlatformColor c) => State switch
     {
-        ButtonState.Hovered => c.Lighter(0.16f),
+        // A white face cannot get lighter; it darkens a touch instead.
+        ButtonState.Hovered => c.R + c.G + c.B > 2.7f ? c.Darker(0.07f) : c.Lighter(0.16f),
         ButtonState.Pressed => c.Darker(0.2f),
         ButtonState.Disabled => c.Desaturated(0.8f).TimesAlpha(0.5f),
         _ => c,

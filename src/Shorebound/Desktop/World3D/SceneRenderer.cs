@@ -74,8 +74,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws one mesh with the scene's shader (also used by the benchmark's bare loop).</summary>
-    public unsafe void DrawOne(in MeshDraw d)
+    private unsafe void DrawOne(in MeshDraw d)
     {
         _shader.SetUnlit(d.Unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Tint;

@@ -23,7 +23,6 @@ public static class SkyBackdrop
         var horizon = environment.SkyHorizon.ToRaylib();
         Raylib.ClearBackground(horizon);
         float y = HorizonY(viewProjection, cameraPosition, forward, height);
-        // A band above the horizon stays pale, as a hazy sky does.
         int line = (int)Math.Clamp(y, 0, height);
         if (line > 0) Raylib.DrawRectangleGradientV(0, 0, width, line, top, horizon);
     }

@@ -1,0 +1,9 @@
+namespace Shorebound.Desktop;
+
+/// <summary>Something drawn over the game that takes the pointer while it is on screen.</summary>
+public interface IModalOverlay
+{
+    IReadOnlyList<OverlayButton> Buttons(OverlayFrame frame);
+
+    void Draw(OverlayFrame frame, OverlayPointer pointer);
+}
