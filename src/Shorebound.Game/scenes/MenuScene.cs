@@ -75,7 +75,7 @@ public static class MenuScene
 
     private static SceneObject MainPanel(SceneObject ui, uiscript menu, Engine engine)
     {
-        var panel = UiKit.Panel(ui, "MainPanel", UiRect.At(new(0, 0.5f), new(64, 0), new(440, 560), new(0, 0.5f)));
+        var panel = UiKit.Panel(ui, "MainPanel", UiRect.At(new(0, 0), new(64, UiKit.TopInset), new(440, 560), new(0, 0)));
         UiKit.Label(panel, "MenuTitle", "Shorebound", UiRect.At(new(0.5f, 0), new(0, 44), new(400, 70), new(0.5f, 0)),
             TypeSize.Title + 8, Palette.SeaDeep, bold: true);
         UiKit.Label(panel, "MenuSubtitle", "Pick a car. Pick a road. Stay dry.", UiRect.At(new(0.5f, 0), new(0, 112), new(400, 30), new(0.5f, 0)),
@@ -101,7 +101,7 @@ public static class MenuScene
     private static SceneObject CarSelection(SceneObject ui, uiscript menu, SceneObject[] cars)
     {
         var selection = UiKit.Group(ui, "CarSelection", UiRect.Fill());
-        UiKit.Label(selection, "CarsHeading", "Choose your car", UiRect.At(new(0.5f, 0), new(0, 40), new(700, 60), new(0.5f, 0)),
+        UiKit.Label(selection, "CarsHeading", "Choose your car", UiRect.At(new(0.5f, 0), new(0, UiKit.TopInset), new(700, 60), new(0.5f, 0)),
             TypeSize.Title, Palette.White, bold: true, shadow: true);
 
         var previous = UiKit.IconButton(selection, "CarPrevious", UiIcon.ArrowLeft, UiRect.At(new(0.2f, 0.48f), Vector2.Zero, new(88, 88)), ButtonStyle.Light);
@@ -130,10 +130,14 @@ public static class MenuScene
     private static SceneObject LevelSelection(SceneObject ui, uiscript menu)
     {
         const int columns = 5;
-        const float cell = 128, gapX = 22, gapY = 20, cellHeight = 96;
-        var dialog = UiKit.Dialog(ui, "LevelSelection", "Choose a level", new(860, 560));
+        const float cell = 118, gapX = 18, gapY = 16, cellHeight = 88;
+        var dialog = UiKit.Dialog(ui, "LevelSelection", "Choose a level", new(760, 530));
         var card = UiKit.CardOf(dialog);
-        var grid = UiKit.Group(card, "LevelGrid", UiRect.At(new(0.5f, 0), new(0, 112), new(columns * cell + (columns - 1) * gapX, 3 * cellHeight + 2 * gapY), new(0.5f, 0)));
+        // Below the top banner, and left of the corner banner that choosing a car brings up.
+        var cardRect = card.Require<UiRect>();
+        cardRect.AnchorMin = cardRect.AnchorMax = cardRect.Pivot = new(0, 0);
+        cardRect.Offset = new(UiSystem.DesignWidth - UiKit.CornerBanner.X - 16 - 760, UiKit.TopInset);
+        var grid = UiKit.Group(card, "LevelGrid", UiRect.At(new(0.5f, 0), new(0, 104), new(columns * cell + (columns - 1) * gapX, 3 * cellHeight + 2 * gapY), new(0.5f, 0)));
         menu.Levelbtn = new Button[LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {
@@ -144,7 +148,7 @@ public static class MenuScene
             menu.Levelbtn[i] = button;
         }
         Bind(UiKit.Button(card, "LevelsBack", "Back", UiRect.At(new(0, 1), new(36, -30), new(180, 60), new(0, 1)), ButtonStyle.Light, UiIcon.ArrowLeft), menu.back);
-        UiKit.Label(card, "LevelsHint", "Finish a level to open the next one.", UiRect.At(new(1, 1), new(-40, -44), new(460, 32), new(1, 1)),
+        UiKit.Label(card, "LevelsHint", "Finish a level to open the next one.", UiRect.At(new(1, 1), new(-36, -44), new(420, 32), new(1, 1)),
             TypeSize.Small, Palette.InkSoft, TextAlign.Right);
         return dialog;
     }

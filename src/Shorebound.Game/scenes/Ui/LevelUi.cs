@@ -46,16 +46,16 @@ public static class LevelUi
     {
         var hud = UiKit.Group(ui, "Hud", UiRect.Fill());
 
-        var badge = UiKit.Panel(hud, "LevelBadge", UiRect.At(Vector2.Zero, new(24, 24), new(190, 64), Vector2.Zero), Palette.Glass, 18);
+        var badge = UiKit.Panel(hud, "LevelBadge", UiRect.At(Vector2.Zero, new(24, UiKit.TopInset), new(190, 64), Vector2.Zero), Palette.Glass, 18);
         UiKit.Icon(badge, "FlagIcon", UiIcon.Flag, UiRect.At(new(0, 0.5f), new(16, 0), new(34, 34), new(0, 0.5f)), Palette.Sun);
         UiKit.Label(badge, "LevelNumber", $"Level {shownLevel}", UiRect.At(new(0, 0.5f), new(60, 0), new(120, 44), new(0, 0.5f)),
             TypeSize.Heading, Palette.White, TextAlign.Left, bold: true);
 
-        var timer = UiKit.Shape(hud, "LevelTimer", UiRect.At(new(0.5f, 0), new(0, 24), new(160, 60), new(0.5f, 0)), Palette.Glass, radius: 18);
+        var timer = UiKit.Shape(hud, "LevelTimer", UiRect.At(new(0.5f, 0), new(0, UiKit.TopInset), new(160, 60), new(0.5f, 0)), Palette.Glass, radius: 18);
         var clock = timer.Add<LevelClock>();
         clock.label = timer.Add(new Text { Size = TypeSize.Heading + 4, Color = Palette.White, Bold = true, Align = TextAlign.Center });
 
-        var toggle = UiKit.IconButton(hud, "Sound", UiIcon.SoundOn, UiRect.At(new(1, 0), new(-116, 24), new(68, 68), new(1, 0)));
+        var toggle = UiKit.IconButton(hud, "Sound", UiIcon.SoundOn, UiRect.At(new(1, 0), new(-116, UiKit.TopInset), new(68, 68), new(1, 0)));
         var image = toggle.Require<Image>();
         image.Icon = null; // the two state icons below show instead
         var sound = toggle.Add<sound>();
@@ -64,7 +64,7 @@ public static class LevelUi
         sound.soundon.SetActive(false);
         Bind(toggle, sound.switching);
 
-        var pause = UiKit.IconButton(hud, "Pause", UiIcon.Pause, UiRect.At(new(1, 0), new(-24, 24), new(68, 68), new(1, 0)));
+        var pause = UiKit.IconButton(hud, "Pause", UiIcon.Pause, UiRect.At(new(1, 0), new(-24, UiKit.TopInset), new(68, 68), new(1, 0)));
         pause.Require<Button>().Shortcut = PauseKey;
         Bind(pause, menu.Puse);
         return hud;
@@ -73,7 +73,7 @@ public static class LevelUi
     /// <summary>The big, happy line across the top, shown the moment the car reaches the goal.</summary>
     private static SceneObject Congratulation(SceneObject ui)
     {
-        var group = UiKit.Group(ui, "Congratulation", UiRect.At(new(0.5f, 0), new(0, 14), new(900, 150), new(0.5f, 0)));
+        var group = UiKit.Group(ui, "Congratulation", UiRect.At(new(0.5f, 0), new(0, UiKit.TopInset - 10), new(900, 150), new(0.5f, 0)));
         for (int i = 0; i < 3; i++)
             UiKit.Icon(group, $"Star{i}", UiIcon.Star, UiRect.At(new(0.5f, 0), new((i - 1) * 72f, i == 1 ? 0f : 12f), new(48, 48), new(0.5f, 0)), Palette.Sun);
         UiKit.Label(group, "CongratulationText", "Level complete!", UiRect.At(new(0.5f, 1), Vector2.Zero, new(900, 106), new(0.5f, 1)),
@@ -97,7 +97,8 @@ public static class LevelUi
 
     private static (SceneObject Panel, Button Next) CompletePanel(SceneObject ui, Timer menu)
     {
-        var dialog = UiKit.Dialog(ui, "CompletePanel", "Well driven!", new(540, 340), Palette.AccentDeep);
+        // Low enough to leave the congratulation above it in view.
+        var dialog = UiKit.Dialog(ui, "CompletePanel", "Well driven!", new(540, 340), Palette.AccentDeep, new(0, 60));
         var card = UiKit.CardOf(dialog);
         UiKit.Label(card, "CompleteLine", "You made it to the goal. The next level is open.",
             UiRect.At(new(0.5f, 0), new(0, 104), new(480, 34), new(0.5f, 0)), TypeSize.Body, Palette.InkSoft);

@@ -10,6 +10,15 @@ namespace Shorebound.Game.Scenes.Ui;
 /// </summary>
 public static class UiKit
 {
+    /// <summary>
+    /// Where content may start from the top: the top adaptive banner spans the full width, 90 dp tall in
+    /// landscape, and stays up in every scene once the menu has shown it.
+    /// </summary>
+    public const float TopInset = 90f + 14f;
+
+    /// <summary>The bottom-right medium rectangle (300x250 dp) shown over the menu, pause and outcome screens.</summary>
+    public static readonly Vector2 CornerBanner = new(300, 250);
+
     public const float PanelRadius = 24f;
     public const float ButtonRadius = 16f;
     private static readonly Vector2 ShadowOffset = new(0, 8);
@@ -130,12 +139,12 @@ public static class UiKit
         return overlay;
     }
 
-    /// <summary>A modal card centred over a scrim, with a title; hidden until shown.</summary>
-    public static SceneObject Dialog(SceneObject parent, string name, string title, Vector2 size, Color? titleColor = null)
+    /// <summary>A modal card over a scrim, centred (moved by an offset), with a title; hidden until shown.</summary>
+    public static SceneObject Dialog(SceneObject parent, string name, string title, Vector2 size, Color? titleColor = null, Vector2 offset = default)
     {
         var dialog = Group(parent, name, UiRect.Fill());
         Scrim(dialog);
-        var card = Panel(dialog, "Card", UiRect.At(new(0.5f, 0.5f), Vector2.Zero, size));
+        var card = Panel(dialog, "Card", UiRect.At(new(0.5f, 0.5f), offset, size));
         Label(card, "Title", title, UiRect.At(new(0.5f, 0), new(0, 28), new(size.X - 60, 64), new(0.5f, 0)),
             TypeSize.Title, titleColor ?? Palette.Ink, bold: true);
         dialog.SetActive(false);
