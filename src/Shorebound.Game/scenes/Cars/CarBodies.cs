@@ -37,7 +37,7 @@ public static class CarBodies
     {
         var b = new MeshBuilder();
         var c = d.Body;
-        CarParts.Tapered(b, 0.45f, 1.15f, new Vector2(2.0f, 4.4f), new Vector2(2.0f, 4.3f), 0, 0, c);
+        CarParts.Tapered(b, 0.38f, 1.15f, new Vector2(2.0f, 4.4f), new Vector2(2.0f, 4.3f), 0, 0, c);
         CarParts.Tapered(b, 1.15f, 1.85f, new Vector2(1.9f, 2.7f), new Vector2(1.8f, 2.35f), -0.45f, -0.08f, CarParts.Glass);
         b.Box(new Vector3(0, 1.88f, -0.53f), new Vector3(1.84f, 0.08f, 2.4f), c);
         foreach (float x in new[] { -0.92f, 0.92f })

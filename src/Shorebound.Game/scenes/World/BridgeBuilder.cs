@@ -4,7 +4,7 @@ using Shorebound.Platform;
 namespace Shorebound.Game.Scenes.World;
 
 /// <summary>One road's bridges as built: how they look, and the deck and rail boxes that cars drive on and bump into.</summary>
-public sealed record BridgeSet(string Name, Mesh Mesh, IReadOnlyList<SolidBox> Solids);
+public sealed record BridgeSet(string Name, Mesh Mesh, IReadOnlyList<PlacedBox> Solids);
 
 /// <summary>
 /// Timber bridges on stone piers wherever a road crosses water or runs high over a valley. The deck's top
@@ -14,7 +14,7 @@ public sealed record BridgeSet(string Name, Mesh Mesh, IReadOnlyList<SolidBox> S
 public static class BridgeBuilder
 {
     public const float DeckThickness = 0.8f, RailHeight = 1.0f, RailWidth = 0.3f;
-    private const int PieceSamples = 4, PierEverySamples = 5;
+    private const int PieceSamples = 2, PierEverySamples = 5;
     // The deck runs this many samples onto the ground at each end.
     private const int Landing = 2;
 
@@ -22,7 +22,7 @@ public static class BridgeBuilder
     {
         if (road.Bridges.Count == 0) return null;
         var b = new MeshBuilder();
-        var solids = new List<SolidBox>();
+        var solids = new List<PlacedBox>();
         foreach (var span in road.Bridges)
         {
             int first = Math.Max(0, span.First - Landing), last = Math.Min(road.Path.Count - 1, span.Last + Landing);
@@ -33,7 +33,7 @@ public static class BridgeBuilder
         return new BridgeSet($"Bridges {road.Name}", b.Build($"Bridges {road.Name}"), solids);
     }
 
-    private static void Piece(MeshBuilder b, List<SolidBox> solids, Road road, int i, int j)
+    private static void Piece(MeshBuilder b, List<PlacedBox> solids, Road road, int i, int j)
     {
         var from = road.PointAt(i);
         var to = road.PointAt(j);
@@ -49,7 +49,7 @@ public static class BridgeBuilder
 
         var deckCenter = mid - up * (DeckThickness / 2);
         var deckSize = new Vector3(2 * hw, DeckThickness, length + 0.05f);
-        solids.Add(new SolidBox(deckCenter, deckSize, rotation));
+        solids.Add(new PlacedBox(deckCenter, deckSize, rotation));
         b.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(deckCenter);
         b.Box(Vector3.Zero, deckSize, WorldPalette.TimberDark, (i / PieceSamples) % 2 == 0 ? WorldPalette.Timber : WorldPalette.Timber.Scaled(0.93f));
         // Plank seams across the deck.
@@ -60,7 +60,7 @@ public static class BridgeBuilder
         {
             var railCenter = mid + right * (side * (hw - RailWidth / 2)) + up * (RailHeight / 2);
             var railSize = new Vector3(RailWidth, RailHeight, length + 0.05f);
-            solids.Add(new SolidBox(railCenter, railSize, rotation));
+            solids.Add(new PlacedBox(railCenter, railSize, rotation));
             b.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(mid);
             var local = new Vector3(side * (hw - RailWidth / 2), 0, 0);
             b.Box(local + new Vector3(0, RailHeight - 0.1f, 0), new Vector3(RailWidth, 0.2f, length + 0.05f), WorldPalette.RailWhite);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Shorebound.Game.Scenes.World;
@@ -18,6 +19,7 @@ public sealed class Coast(Vector2 center, float[] radii, ValueNoise noise, float
     }
 
     /// <summary>Distance from the centre to the shoreline in a direction (radians, from +x toward +z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float RadiusAt(float angle)
     {
         float u = (angle / MathF.Tau + 1f) % 1f * radii.Length;

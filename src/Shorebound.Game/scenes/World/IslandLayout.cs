@@ -26,7 +26,7 @@ public static class IslandLayout
             V(386, 358), V(398, 369), V(418, 371), V(438, 370), V(456, 373), V(472, 377)) with { StubBehind = 6 },
         RoadPlan.FromStart("Ridge Road", 11, 3.5f, 12, V(196, 86), V(214, 74), V(238, 72), V(262, 80), V(284, 92), V(308, 102),
             V(330, 108), V(352, 104)),
-        RoadPlan.Branch("Rim Road", "Plateau Road", 34, 3.5f, 12, V(143, 420), V(133, 436), V(116, 446), V(100, 450), V(94, 451)),
+        RoadPlan.Branch("Rim Road", "Plateau Road", 34, 3.5f, 12, V(145, 421), V(136, 437), V(118, 447), V(100, 450), V(94, 451)),
         RoadPlan.Branch("Creek Road", "Clifftop Road", RouteLeg.End, 3.5f, 12, V(72, 350), V(92, 348), V(106, 343), V(114, 331),
             V(110, 315), V(100, 298), V(92, 280), V(88, 264)),
         RoadPlan.FromStart("Bay Road", 13, 3.5f, 12, V(102, 56), V(92, 44), V(96, 30), V(110, 24), V(130, 24), V(150, 27), V(180, 28),

@@ -34,6 +34,11 @@ public sealed class IslandMap
 
     public float GroundAt(Vector2 p) => Ground.HeightAt(p.X, p.Y);
 
+    /// <remarks>
+    /// The few hot functions of the build (land height, outline and path distances, noise, carving) are
+    /// marked for full optimisation at once: they run hundreds of thousands of times during the single
+    /// build, too early for the runtime's tiered compilation to have sped them up.
+    /// </remarks>
     public static IslandMap Generate(IslandPlan plan)
     {
         var natural = new NaturalTerrain(plan);

@@ -75,31 +75,29 @@ public static class IslandWorld
         return o;
     }
 
-    // Boxes are given in world space; the objects holding them sit at the origin, unturned.
-    private static void AddTrigger(SceneObject o, TriggerBox t)
+    // Boxes are given in world space; the objects holding them sit at the origin, unturned, so upright
+    // boxes go straight onto them and turned ones onto a child placed and turned like the box.
+    private static void AddTrigger(SceneObject o, PlacedBox t)
     {
-        var holder = t.YawDegrees == 0 ? o : o.CreateChild("Trigger");
-        if (holder != o)
-        {
-            holder.Tag = WaterTag;
-            holder.Transform.LocalPosition = t.Center;
-            holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t.YawDegrees * MathF.PI / 180f);
-        }
+        var holder = Holder(o, t, "Trigger");
+        holder.Tag = WaterTag;
         holder.Add(new BoxCollider(t.Size, holder == o ? t.Center : Vector3.Zero, isTrigger: true));
     }
 
-    private static void AddSolids(SceneObject o, IReadOnlyList<SolidBox> solids)
+    private static SceneObject Holder(SceneObject o, PlacedBox box, string name)
+    {
+        if (box.Rotation == Quaternion.Identity) return o;
+        var holder = o.CreateChild(name, box.Center);
+        holder.Transform.LocalRotation = box.Rotation;
+        return holder;
+    }
+
+    private static void AddSolids(SceneObject o, IReadOnlyList<PlacedBox> solids)
     {
         foreach (var s in solids)
         {
-            if (s.Rotation == Quaternion.Identity)
-            {
-                o.Add(new BoxCollider(s.Size, s.Center));
-                continue;
-            }
-            var holder = o.CreateChild("Solid", s.Center);
-            holder.Transform.LocalRotation = s.Rotation;
-            holder.Add(new BoxCollider(s.Size));
+            var holder = Holder(o, s, "Solid");
+            holder.Add(new BoxCollider(s.Size, holder == o ? s.Center : Vector3.Zero));
         }
     }
 }

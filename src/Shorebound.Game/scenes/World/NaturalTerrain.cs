@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Shorebound.Game.Scenes.World;
@@ -16,6 +17,7 @@ public sealed class NaturalTerrain(IslandPlan plan)
 
     public IslandPlan Plan { get; } = plan;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Height(float x, float z)
     {
         var p = new Vector2(x, z);
@@ -44,7 +46,9 @@ public sealed class NaturalTerrain(IslandPlan plan)
             : MathF.Max(sea + ShoreLift + inland * SeaFloorSlope, sea - SeaFloorDepth);
 
         foreach (var lake in Plan.Lakes) h = lake.Shape(p, h);
-        foreach (var river in Plan.Rivers) h = river.Shape(p, h);
+        // Banks are raised only on dry land: not out at sea, not inside a lake the river flows from.
+        bool levees = inland > 2f && !Plan.Lakes.Any(l => l.Covers(p, 2f));
+        foreach (var river in Plan.Rivers) h = river.Shape(p, h, levees);
         return LayPads(p, h);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Shorebound.Game.Scenes.World;
@@ -18,6 +19,7 @@ public sealed class Outline
     public Vector2 Max { get; }
 
     /// <summary>Distance from the outline: negative inside, positive outside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float SignedDistance(Vector2 p)
     {
         float best = float.MaxValue;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Shorebound.Game.Scenes.World;
@@ -12,6 +13,7 @@ public sealed record Plateau(string Name, Outline Shape, float Height, float Rim
     public float TopAt(Vector2 p) => Height + Vector2.Dot(Tilt, p - Anchor);
 
     /// <summary>How much of the top shows at a point: 1 inside, 0 beyond the rim.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Weight(Vector2 p, float edgeJitter)
     {
         if (p.X < Shape.Min.X - Rim - 10 || p.Y < Shape.Min.Y - Rim - 10 || p.X > Shape.Max.X + Rim + 10 || p.Y > Shape.Max.Y + Rim + 10)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Shorebound.Game.Scenes.World;
@@ -8,7 +9,10 @@ namespace Shorebound.Game.Scenes.World;
 /// </summary>
 public sealed class Polyline
 {
+    private const int ChunkSegments = 16;
     private readonly float[] _distance;
+    // Bounding boxes of runs of segments, so near-point queries skip the far parts of a long path.
+    private readonly (Vector2 Min, Vector2 Max)[] _chunks;
 
     public Polyline(IReadOnlyList<Vector2> points)
     {
@@ -16,6 +20,19 @@ public sealed class Polyline
         Points = points.ToArray();
         _distance = new float[Points.Length];
         for (int i = 1; i < Points.Length; i++) _distance[i] = _distance[i - 1] + Vector2.Distance(Points[i - 1], Points[i]);
+        _chunks = new (Vector2, Vector2)[(Points.Length - 2) / ChunkSegments + 1];
+        for (int c = 0; c < _chunks.Length; c++)
+        {
+            int first = c * ChunkSegments, last = Math.Min(Points.Length - 1, first + ChunkSegments);
+            var min = Points[first];
+            var max = Points[first];
+            for (int i = first; i <= last; i++)
+            {
+                min = Vector2.Min(min, Points[i]);
+                max = Vector2.Max(max, Points[i]);
+            }
+            _chunks[c] = (min, max);
+        }
     }
 
     public Vector2[] Points { get; }
@@ -86,7 +103,27 @@ public sealed class Polyline
         return best;
     }
 
+    /// <summary>The nearest point of the path if it lies within <paramref name="reach"/> of <paramref name="p"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool NearestWithin(Vector2 p, float reach, out PathHit hit)
+    {
+        hit = new PathHit(0, 0, float.MaxValue);
+        for (int c = 0; c < _chunks.Length; c++)
+        {
+            var (min, max) = _chunks[c];
+            if (p.X < min.X - reach || p.Y < min.Y - reach || p.X > max.X + reach || p.Y > max.Y + reach) continue;
+            int first = c * ChunkSegments, last = Math.Min(Count - 1, first + ChunkSegments);
+            for (int i = first; i < last; i++)
+            {
+                var h = OnSegment(i, p);
+                if (h.Distance < hit.Distance) hit = h;
+            }
+        }
+        return hit.Distance <= reach;
+    }
+
     /// <summary>Nearest point on segment i (from point i to point i + 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PathHit OnSegment(int i, Vector2 p)
     {
         var a = Points[i];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Shorebound.Game.Scenes.World;
@@ -33,16 +34,12 @@ public sealed class River
             float t = Math.Clamp((s - controlDistance[k]) / MathF.Max(controlDistance[k + 1] - controlDistance[k], 1e-3f), 0, 1);
             _surface[i] = Smooth.Lerp(surfaceAtControls[k], surfaceAtControls[k + 1], t);
         }
-        Min = Path.Points.Aggregate(Vector2.Min) - new Vector2(Reach);
-        Max = Path.Points.Aggregate(Vector2.Max) + new Vector2(Reach);
     }
 
     public string Name { get; }
     public Polyline Path { get; }
     public float HalfWidth { get; }
     public float Depth { get; }
-    public Vector2 Min { get; }
-    public Vector2 Max { get; }
 
     /// <summary>How far from the centre line the river changes the land.</summary>
     public float Reach => HalfWidth + 60f;
@@ -52,22 +49,19 @@ public sealed class River
     public float SurfaceAt(PathHit hit) =>
         Smooth.Lerp(_surface[hit.Segment], _surface[Math.Min(hit.Segment + 1, _surface.Length - 1)], hit.Fraction);
 
-    public bool Near(Vector2 p) => p.X >= Min.X && p.Y >= Min.Y && p.X <= Max.X && p.Y <= Max.Y;
-
-    /// <summary>The land at a point once the river has cut its valley.</summary>
-    public float Shape(Vector2 p, float h)
+    /// <summary>The land at a point once the river has cut its valley; <paramref name="levees"/> lets it raise low banks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float Shape(Vector2 p, float h, bool levees)
     {
-        if (!Near(p)) return h;
-        var hit = Path.Nearest(p);
         // Past the ends the channel stops: the source is a spring, the mouth opens into the sea.
-        if (hit.Distance > Reach) return h;
+        if (!Path.NearestWithin(p, Reach, out var hit)) return h;
         float surface = SurfaceAt(hit);
         float d = hit.Distance;
         if (d < HalfWidth) return MathF.Min(h, surface - Depth * (1 - d / HalfWidth * (d / HalfWidth)) - 0.2f);
         float bank = surface + BankHeight;
         float wall = bank + (d - HalfWidth) * WallSlope;
         h = MathF.Min(h, wall);
-        if (d < HalfWidth + LeveeWidth) h = MathF.Max(h, bank + (d - HalfWidth) * LeveeRise);
+        if (levees && d < HalfWidth + LeveeWidth) h = MathF.Max(h, bank + (d - HalfWidth) * LeveeRise);
         return h;
     }
 }

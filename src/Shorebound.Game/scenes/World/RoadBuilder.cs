@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Shorebound.Platform.Physics;
 
@@ -122,8 +123,8 @@ public sealed class RoadBuilder
             {
                 if (pins.ContainsKey(i)) continue;
                 // Pinned wherever this road's flat would touch the older road's flat.
-                var hit = older.Path.Nearest(path.Points[i]);
-                if (hit.Distance <= older.HalfWidth + plan.HalfWidth + 2 * FlatBeyondEdge) pins[i] = older.ProfileAt(hit);
+                if (older.Path.NearestWithin(path.Points[i], older.HalfWidth + plan.HalfWidth + 2 * FlatBeyondEdge, out var hit))
+                    pins[i] = older.ProfileAt(hit);
             }
         return pins;
     }
@@ -195,6 +196,7 @@ public sealed class RoadBuilder
         return top;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Carve(Road road)
     {
         int nx = _heights.GetLength(0), nz = _heights.GetLength(1);

@@ -34,7 +34,7 @@ public static class RoadMesh
                 var q = p + right * offsets[k];
                 lattice[i, k] = new Vector3(q.X, map.GroundAt(q) + Lift, q.Y);
             }
-            drawn[i] = !road.OnBridge[i] && !older.Any(o => o.Path.Nearest(p).Distance < o.HalfWidth);
+            drawn[i] = !road.OnBridge[i] && !older.Any(o => o.Path.NearestWithin(p, o.HalfWidth, out _));
         }
 
         var b = new MeshBuilder();

@@ -4,7 +4,7 @@ using Shorebound.Platform;
 namespace Shorebound.Game.Scenes.World;
 
 /// <summary>One square of the island's trees and rocks: the mesh and the boxes cars bump into.</summary>
-public sealed record SceneryChunk(string Name, Mesh Mesh, IReadOnlyList<SolidBox> Solids);
+public sealed record SceneryChunk(string Name, Mesh Mesh, IReadOnlyList<PlacedBox> Solids);
 
 /// <summary>
 /// Trees and boulders scattered over the island from a fixed seed: palms on the beaches, leafy trees in
@@ -23,7 +23,7 @@ public static class Scenery
         int perSide = TerrainGrid.Cells / TerrainMesh.ChunkCells;
         float chunkSize = IslandPlan.Size / perSide;
         var builders = new MeshBuilder[perSide, perSide];
-        var solids = new List<SolidBox>[perSide, perSide];
+        var solids = new List<PlacedBox>[perSide, perSide];
         for (int i = 0; i < perSide; i++)
             for (int j = 0; j < perSide; j++) { builders[i, j] = new MeshBuilder(); solids[i, j] = []; }
 
@@ -73,7 +73,7 @@ public static class Scenery
         return h > 40 || (h > 28 && roll < 0.08f) ? Kind.Pine : Kind.Broadleaf;
     }
 
-    private static void Add(MeshBuilder b, List<SolidBox> solids, Kind kind, Vector3 at, float size, float turn, float shade)
+    private static void Add(MeshBuilder b, List<PlacedBox> solids, Kind kind, Vector3 at, float size, float turn, float shade)
     {
         b.Transform = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(at);
         switch (kind)
@@ -112,12 +112,12 @@ public static class Scenery
                 var radii = new Vector3(1.3f + shade, 0.9f + 0.5f * shade, 1.1f + 0.6f * (1 - shade));
                 b.Ball(new Vector3(0, radii.Y * 0.55f, 0), radii, WorldPalette.Jitter(WorldPalette.Boulder, shade, 0.1f));
                 // An upright box inside the boulder is near enough for bumping into it.
-                solids.Add(new SolidBox(at + new Vector3(0, radii.Y * 0.55f * size, 0), radii * 1.3f * size, Quaternion.Identity));
+                solids.Add(new PlacedBox(at + new Vector3(0, radii.Y * 0.55f * size, 0), radii * 1.3f * size, Quaternion.Identity));
                 break;
         }
         b.Transform = Matrix4x4.Identity;
     }
 
-    private static void Trunk(List<SolidBox> solids, Vector3 at, float size, float height) =>
-        solids.Add(new SolidBox(at + new Vector3(0, height * size / 2, 0), new Vector3(0.7f, height, 0.7f) * size, Quaternion.Identity));
+    private static void Trunk(List<PlacedBox> solids, Vector3 at, float size, float height) =>
+        solids.Add(new PlacedBox(at + new Vector3(0, height * size / 2, 0), new Vector3(0.7f, height, 0.7f) * size, Quaternion.Identity));
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
@@ -23,6 +24,7 @@ public static class TerrainMesh
         return chunks;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh BuildChunk(IslandMap map, int x0, int z0)
     {
         var g = map.Ground;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Shorebound.Game.Scenes.World;
 
 /// <summary>
@@ -7,6 +8,7 @@ namespace Shorebound.Game.Scenes.World;
 public readonly struct ValueNoise(uint seed)
 {
     /// <summary>Noise in [-1, 1] with features about one unit apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float x, float y)
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -17,6 +19,7 @@ public readonly struct ValueNoise(uint seed)
     }
 
     /// <summary>Fractal sum of octaves; the first has the given wavelength, the result stays in about [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fractal(float x, float y, float wavelength, int octaves)
     {
         float sum = 0, amplitude = 1, total = 0, f = 1f / wavelength;

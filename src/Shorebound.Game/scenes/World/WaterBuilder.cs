@@ -42,7 +42,7 @@ public static class WaterBuilder
         FlatQuad(b, -r, s, s + r, s + r, y, WorldPalette.WaterDeep);
         FlatQuad(b, -r, 0, 0, s, y, WorldPalette.WaterDeep);
         FlatQuad(b, s, 0, s + r, s, y, WorldPalette.WaterDeep);
-        var trigger = new TriggerBox(new Vector3(s / 2, y - TriggerDepth - 15f, s / 2), new Vector3(s + 2 * r, 30f, s + 2 * r));
+        var trigger = PlacedBox.Upright(new Vector3(s / 2, y - TriggerDepth - 15f, s / 2), new Vector3(s + 2 * r, 30f, s + 2 * r));
         return new WaterBody("Sea", b.Build("Sea"), [trigger]);
     }
 
@@ -55,7 +55,7 @@ public static class WaterBuilder
             float top = lake.Level - TriggerDepth, bottom = lake.Level - lake.Depth - 4f;
             var min = new Vector2(r.X0, r.Z0) * TerrainGrid.CellSize;
             var max = new Vector2(r.X1 + 1, r.Z1 + 1) * TerrainGrid.CellSize;
-            return new TriggerBox(new Vector3((min.X + max.X) / 2, (top + bottom) / 2, (min.Y + max.Y) / 2),
+            return PlacedBox.Upright(new Vector3((min.X + max.X) / 2, (top + bottom) / 2, (min.Y + max.Y) / 2),
                 new Vector3(max.X - min.X, top - bottom, max.Y - min.Y));
         }).ToArray();
         return new WaterBody(lake.Name, b.Build(lake.Name), triggers);
@@ -82,23 +82,19 @@ public static class WaterBuilder
             b.UpQuad(a, c, d, bb, color);
         }
 
-        var triggers = new List<TriggerBox>();
+        // Boxes along the channel, tilted with the falling surface so their tops stay just under it.
+        var triggers = new List<PlacedBox>();
         for (int i = 0; i < path.Count - 1; i += RiverTriggerSamples)
         {
             int j = Math.Min(i + RiverTriggerSamples, path.Count - 1);
-            float top = float.MaxValue, bed = float.MaxValue;
-            for (int k = i; k <= j; k++)
-            {
-                top = MathF.Min(top, river.SurfaceAt(k) - TriggerDepth);
-                bed = MathF.Min(bed, river.SurfaceAt(k) - river.Depth);
-            }
-            var from = path.Points[i];
-            var to = path.Points[j];
-            var dir = to - from;
-            float bottom = bed - 3f;
-            var center = (from + to) / 2;
-            triggers.Add(new TriggerBox(new Vector3(center.X, (top + bottom) / 2, center.Y),
-                new Vector3(2 * river.HalfWidth, top - bottom, dir.Length() + 1f), MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI));
+            var from = new Vector3(path.Points[i].X, river.SurfaceAt(i) - TriggerDepth, path.Points[i].Y);
+            var to = new Vector3(path.Points[j].X, river.SurfaceAt(j) - TriggerDepth, path.Points[j].Y);
+            var along = to - from;
+            float run = new Vector2(along.X, along.Z).Length();
+            var rotation = Euler.ToQuaternion(-MathF.Atan2(along.Y, run) * 180f / MathF.PI, MathF.Atan2(along.X, along.Z) * 180f / MathF.PI, 0);
+            float height = river.Depth + 3f;
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            triggers.Add(new PlacedBox((from + to) / 2 - up * (height / 2), new Vector3(2 * river.HalfWidth, height, along.Length() + 1f), rotation));
         }
         return new WaterBody(river.Name, b.Build(river.Name), triggers);
     }

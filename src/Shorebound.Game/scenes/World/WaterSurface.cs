@@ -12,14 +12,12 @@ public sealed class WaterSurface(IslandPlan plan)
     public float At(Vector2 p)
     {
         float level = IslandPlan.SeaLevel;
+        // A lake holds whole grid cells (as its surface and triggers are built), so decide by the cell's centre.
+        var cell = (new Vector2(MathF.Floor(p.X / TerrainGrid.CellSize), MathF.Floor(p.Y / TerrainGrid.CellSize)) + new Vector2(0.5f)) * TerrainGrid.CellSize;
         foreach (var lake in plan.Lakes)
-            if (lake.Level > level && lake.Covers(p, LakeMargin)) level = lake.Level;
+            if (lake.Level > level && lake.Covers(cell, LakeMargin)) level = lake.Level;
         foreach (var river in plan.Rivers)
-        {
-            if (!river.Near(p)) continue;
-            var hit = river.Path.Nearest(p);
-            if (hit.Distance <= river.HalfWidth + 1f) level = MathF.Max(level, river.SurfaceAt(hit));
-        }
+            if (river.Path.NearestWithin(p, river.HalfWidth + 1f, out var hit)) level = MathF.Max(level, river.SurfaceAt(hit));
         return level;
     }
 

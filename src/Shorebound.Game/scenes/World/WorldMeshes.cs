@@ -15,7 +15,7 @@ public sealed class WorldMeshes
     /// <summary>True once the meshes exist (a level load then costs only the scene objects).</summary>
     public static bool IsBuilt => Shared.IsValueCreated;
 
-    private WorldMeshes(IslandMap map)
+    internal WorldMeshes(IslandMap map)
     {
         Map = map;
         Terrain = TerrainMesh.BuildChunks(map);
