@@ -41,7 +41,8 @@ public static class LevelScene
 
         var camera = new SceneObject(engine, "ChaseCamera") { Tag = Camera.MainTag };
         camera.Add(new Camera { FieldOfView = 60f });
-        camera.Add<ChaseCamera>().cars = cars;
+        var chase = camera.Add<ChaseCamera>();
+        chase.cars = cars;
 
         var ui = LevelUi.Build(engine, ShownLevel(engine));
         foreach (var car in cars)
@@ -61,6 +62,7 @@ public static class LevelScene
         }
         // Next belongs to the completion component; any car's will do, they share their panels.
         ui.Next.AddListener(cars[0].Require<Level_complete>().next);
+        LevelDriving.Build(engine, world, cars, ui, chase);
     }
 
     /// <summary>The level number the HUD shows (1-based); the set-up itself reads the store on its first frame.</summary>

@@ -1,0 +1,49 @@
+using Shorebound.Game.Scenes.Cars;
+using Shorebound.Game.Scenes.Ui;
+using Shorebound.Game.Scenes.World;
+using Shorebound.Platform;
+using Shorebound.Platform.Physics;
+using Shorebound.Platform.Vehicles;
+
+namespace Shorebound.Game.Scenes;
+
+/// <summary>
+/// Makes the level scene drivable: the car physics over the island's ground and solid boxes, each car a
+/// physics body steered by the driver's input and the on-screen controls, the chase camera kept clear of
+/// the land, the arrow and distance to the goal, and the autopilot that scripts can hand the wheel to.
+/// </summary>
+public static class LevelDriving
+{
+    public static void Build(Engine engine, WorldObjects world, SceneObject[] cars, LevelUiObjects ui, ChaseCamera camera)
+    {
+        new SceneObject(engine, "Physics").Add(new PhysicsScene { Terrain = world.Ground });
+
+        var controls = DrivingHud.Build(ui.Hud);
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var car = cars[i];
+            car.Add(new DriverInput { Gas = controls.Gas, Reverse = controls.Reverse, Left = controls.Left, Right = controls.Right });
+            car.Add(new VehicleBody
+            {
+                Spec = CarModels.Designs[i].Spec,
+                Wheels = CarModels.WheelNames.Select(car.FindChild).ToArray(),
+            });
+        }
+
+        var ground = world.Ground;
+        // Over the sea the camera keeps above the water too.
+        camera.groundHeight = p => MathF.Max(ground.HeightAt(p.X, p.Y), IslandPlan.SeaLevel);
+
+        var arrow = DrivingHud.BuildGoalArrow(engine).Add<GoalArrow>();
+        arrow.cars = cars;
+        arrow.distance = controls.GoalDistance;
+
+        var pilot = new SceneObject(engine, "Autopilot").Add<Autopilot>();
+        pilot.cars = cars;
+        pilot.levels = world.Levels;
+        pilot.routes = world.Routes.Select(r => r.Waypoints.Select(w => w.Position).ToArray()).ToArray();
+        pilot.handling = CarModels.Designs.Select(d => Handling(d.Spec)).ToArray();
+    }
+
+    private static CarHandling Handling(VehicleSpec s) => new(s.Wheelbase, s.MaxSteerAngle, s.SteerFadeSpeed, s.TopSpeed, s.Grip);
+}

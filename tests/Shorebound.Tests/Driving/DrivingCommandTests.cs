@@ -1,0 +1,103 @@
+using System.Numerics;
+using Shorebound.Game;
+using Shorebound.Platform;
+using Shorebound.Tests.Support;
+
+namespace Shorebound.Tests.Driving;
+
+/// <summary>The scenario verbs that drive: drive, autopilot and teleport.</summary>
+[Collection("Statics")]
+public class DrivingCommandTests
+{
+    [Theory]
+    [InlineData(1, 0, "ahead")]
+    [InlineData(-1, 0, "behind")]
+    [InlineData(0, 0, "still")]
+    public void Drive_holds_the_controls_for_the_time_and_then_lets_go(float throttle, float steer, string expected)
+    {
+        var (game, _) = LevelRig.Enter(0, 0);
+        using var _g = game;
+        game.Frames(120);
+        var car = LevelRig.ShownCar(game).Transform;
+        var start = car.Position;
+        var forward = car.Forward;
+        game.Script($"drive {throttle} {steer} 2");
+        Assert.Null(game.Engine.Input.Override);
+        float along = Vector3.Dot(car.Position - start, forward);
+        switch (expected)
+        {
+            case "ahead": Assert.True(along > 4, $"drove {along:F1}"); break;
+            case "behind": Assert.True(along < -1, $"reversed {along:F1}"); break;
+            default: Assert.InRange(along, -0.05f, 0.05f); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("goal", "Congratulation")]
+    [InlineData("water", "FailPanel")]
+    public void Teleport_puts_the_car_where_the_level_ends(string where, string shown)
+    {
+        var (game, watch) = LevelRig.Enter(3, 1);
+        using var _ = game;
+        game.Frames(30);
+        game.Script($"teleport {where}", "wait 1");
+        Assert.True(gameplay.ads);
+        Assert.True(game.Find(shown).ActiveInHierarchy, $"{shown} is not shown");
+        Assert.True(watch.LongestStep > 10, "the car was not moved");
+    }
+
+    [Fact]
+    public void Autopilot_stops_at_the_outcome_and_hands_the_controls_back()
+    {
+        var (game, _) = LevelRig.Enter(0, 2);
+        using var _g = game;
+        game.Script("autopilot 60");
+        Assert.True(gameplay.ads);
+        Assert.Null(game.Engine.Input.Override);
+        double ended = game.Engine.Clock.RealTime;
+        game.Script("autopilot 5");
+        Assert.Equal(ended, game.Engine.Clock.RealTime); // the outcome is already decided: nothing to drive
+    }
+
+    [Theory]
+    [InlineData("drive 1 0", "needs 3 argument")]
+    [InlineData("drive 2 0 1", "not a number from -1 to 1")]
+    [InlineData("drive 1 0 -1", "not a number from 0")]
+    [InlineData("autopilot", "needs 1 argument")]
+    [InlineData("teleport home", "expected goal or water")]
+    public void Bad_arguments_name_the_line(string line, string message)
+    {
+        var (game, _) = LevelRig.Enter(0, 0);
+        using var _g = game;
+        var e = Assert.Throws<BadInputException>(() => game.Script("frames 1", line));
+        Assert.Equal(2, e.Line);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("drive 1 0 1")]
+    [InlineData("autopilot 10")]
+    [InlineData("teleport goal")]
+    public void Driving_verbs_outside_a_level_name_the_line(string line)
+    {
+        using var game = new TestGame();
+        var e = Assert.Throws<BadInputException>(() => game.Script(line));
+        Assert.Equal(1, e.Line);
+        Assert.Contains("needs a car being driven", e.Message);
+    }
+
+    [Fact]
+    public void Same_drive_gives_the_same_path()
+    {
+        string Run()
+        {
+            var (game, _) = LevelRig.Enter(5, 0);
+            using var _g = game;
+            game.Script("drive 1 0.3 3", "drive -1 -0.5 1.5", "autopilot 4", "print position Car0", "print rotation Car0");
+            return string.Join("\n", game.OutputLines.Where(l => l.StartsWith("= ", StringComparison.Ordinal)));
+        }
+        var first = Run();
+        Assert.Contains("= position Car0", first);
+        Assert.Equal(first, Run());
+    }
+}

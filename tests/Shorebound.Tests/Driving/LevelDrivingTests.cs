@@ -1,0 +1,56 @@
+using System.Numerics;
+using Shorebound.Game;
+using Shorebound.Platform.Physics;
+
+namespace Shorebound.Tests.Driving;
+
+/// <summary>Every level can be driven to its goal with every car, and a car left at its start stays there.</summary>
+[Collection("Statics")]
+public class LevelDrivingTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Theory]
+    [MemberData(nameof(LevelRig.LevelsAndCars), MemberType = typeof(LevelRig))]
+    public void Autopilot_reaches_the_goal_within_two_minutes_of_game_time(int level, int car)
+    {
+        var (game, watch) = LevelRig.Enter(level, car);
+        using var _ = game;
+        double start = game.Engine.Clock.GameTime;
+        game.Script("autopilot 120");
+        double took = game.Engine.Clock.GameTime - start;
+
+        Assert.True(gameplay.ads, $"level {level} with car {car}: no outcome after {took:F1} s");
+        Assert.True(game.Find("Congratulation").ActiveInHierarchy, $"level {level} with car {car} ended in the water after {took:F1} s");
+        Assert.True(took <= 120, $"took {took:F1} s");
+        // Driven all the way: the car never moved further in one frame than its top speed allows.
+        Assert.True(watch.LongestStep < VehicleSpecs.All[car].TopSpeed * Frame * 1.5f, $"jumped {watch.LongestStep:F2} in one frame");
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelRig.LevelsAndCars), MemberType = typeof(LevelRig))]
+    public void Car_left_alone_settles_at_its_start_without_a_bounce_or_a_slide_and_stays(int level, int car)
+    {
+        var (game, _) = LevelRig.Enter(level, car);
+        using var __ = game;
+        var body = LevelRig.ShownCar(game).Transform;
+        var spawn = SpawnTable.Rows[level].Position;
+        var heights = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            game.Frames(1);
+            heights.Add(body.Position.Y);
+        }
+        var settled = body.Position;
+        int lowest = heights.IndexOf(heights.Min());
+        float rebound = heights.Skip(lowest).Max() - settled.Y;
+        Assert.True(rebound < 0.05f, $"bounced {rebound:F3} back up after landing");
+        float slide = new Vector2(settled.X - spawn.X, settled.Z - spawn.Z).Length();
+        Assert.True(slide < 0.1f, $"slid {slide:F3} while landing");
+
+        game.Frames(600);
+        float moved = Vector3.Distance(settled, body.Position);
+        Assert.True(moved < 0.5f, $"moved {moved:F3} in 10 s");
+        Assert.False(gameplay.ads);
+    }
+}
