@@ -143,6 +143,13 @@ public class uiscript : Behaviour
     {
         CarModle[ModleNum].SetActive(false);
         yield return new WaitSeconds(0.003f);
+        // A second press while a step is under way passed the bound test at the old index; it must not
+        // step past the last car.
+        if (ModleNum >= CarModle.Length - 1)
+        {
+            CarModle[ModleNum].SetActive(true);
+            yield break;
+        }
         ModleNum++;
         CarModle[ModleNum].SetActive(true);
         Prefs.SetInt(ProgressKeys.ModleNum, ModleNum);
@@ -157,6 +164,11 @@ public class uiscript : Behaviour
     {
         CarModle[ModleNum].SetActive(false);
         yield return new WaitSeconds(0.003f);
+        if (ModleNum <= 0)
+        {
+            CarModle[ModleNum].SetActive(true);
+            yield break;
+        }
         ModleNum--;
         CarModle[ModleNum].SetActive(true);
         Prefs.SetInt(ProgressKeys.ModleNum, ModleNum);

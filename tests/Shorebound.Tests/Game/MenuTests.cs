@@ -114,6 +114,27 @@ public class MenuTests
         Assert.Equal(clicks, menu.click.PlayCount - before);
     }
 
+    // A pointer click lands in a frame's input step, before the routines of that frame: a second click on the
+    // frame after the first passes the bound test at the old index, because the step moves the index only
+    // after its short wait. Two presses with no routine step between them are that case.
+    [Theory]
+    [InlineData("N", 2)]
+    [InlineData("P", 0)]
+    public void A_fast_second_press_at_the_end_of_the_carousel_does_not_step_past_it(string press, int shown)
+    {
+        using var game = FlowRig.Menu();
+        var menu = FlowRig.Component<uiscript>(game);
+        game.Click("Play");
+        menu.NextModleBtn();
+        game.Frames(2);
+        // Now at car 1, one step from either end.
+        if (press == "N") menu.NextModleBtn(); else menu.PreviousModleBtn();
+        if (press == "N") menu.NextModleBtn(); else menu.PreviousModleBtn();
+        game.Frames(3);
+        for (int i = 0; i < MenuScene.CarCount; i++) Assert.Equal(i == shown, game.Find($"MenuCar{i}").ActiveSelf);
+        Assert.Equal(shown, game.Engine.Prefs.GetInt(ProgressKeys.ModleNum));
+    }
+
     [Fact]
     public void Carousel_arrow_buttons_are_bound_and_the_caption_follows_the_car()
     {
