@@ -7,6 +7,9 @@ namespace Shorebound.Game.Ads;
 // app-open ad put it back at its corner.
 public partial class AdmobAdsManager
 {
+    /// <summary>The order in which hides walk a kind's slots.</summary>
+    private static readonly Tier[] Tiers = [Tier.High, Tier.Medium, Tier.Low];
+
     public override void ShowSmallBanner(AdPosition position) => ShowBanner(BannerKinds.SmallBanner, position);
     public override void ShowSmallAdaptiveBanner(AdPosition position) => ShowBanner(BannerKinds.SmallAdaptiveBanner, position);
     public override void ShowMediumBanner(AdPosition position) => ShowBanner(BannerKinds.MediumBanner, position);
@@ -57,8 +60,6 @@ public partial class AdmobAdsManager
         HideMediumBannerEvent();
         HideSmallBannerEvent();
     }
-
-    private static readonly Tier[] Tiers = [Tier.High, Tier.Medium, Tier.Low];
 
     /// <summary>
     /// Shows the current tier's view at <paramref name="position"/>, whether or not it has loaded. An empty slot
