@@ -203,6 +203,10 @@ public sealed class RoadBuilder
         var bestDistance = new Dictionary<(int, int), (float D, float H, bool Bridge)>();
         float reach = road.HalfWidth + FlatBeyondEdge + ShoulderFadeEnd;
         var path = road.Path;
+        // The ground is left alone only under a bridge's middle: under its ends it rises to the deck, so
+        // wheels leave the deck onto ground at the same height.
+        const int Abutment = 2;
+        bool Spanned(int i) => i >= Abutment && i + Abutment < road.OnBridge.Length && road.OnBridge[i - Abutment] && road.OnBridge[i + Abutment];
         for (int s = 0; s < path.Count - 1; s++)
         {
             var a = path.Points[s];
@@ -217,7 +221,7 @@ public sealed class RoadBuilder
                     var hit = path.OnSegment(s, new Vector2(ix * _cell, iz * _cell));
                     if (hit.Distance > reach) continue;
                     if (bestDistance.TryGetValue((ix, iz), out var best) && best.D <= hit.Distance) continue;
-                    bool bridge = road.OnBridge[s] && road.OnBridge[s + 1];
+                    bool bridge = Spanned(s) && Spanned(s + 1);
                     bestDistance[(ix, iz)] = (hit.Distance, road.ProfileAt(hit), bridge);
                 }
         }
