@@ -86,7 +86,12 @@ public sealed class Engine
         Clock.AdvanceReal(realSeconds);
         foreach (var hook in _frameStartHooks.ToArray()) hook(this);
         ApplyAppRequest();
-        if (App.InBackground) return;
+        if (App.InBackground)
+        {
+            // Keys pressed while another app (an ad) had the screen were meant for it, not for the game.
+            Input.TakeKeys();
+            return;
+        }
 
         Clock.BeginGameFrame(realSeconds);
         ProcessInput();
@@ -129,20 +134,18 @@ public sealed class Engine
         foreach (var b in Scenes.LiveBehaviours()) b.OnAppPause(paused);
     }
 
-    private Vector2Click _lastPointer;
+    private PointerState _pointer;
+    private bool _pointerReleased;
+    private bool _wasDown;
 
     private void ProcessInput()
     {
-        var pointer = Input.Pointer;
-        Ui.ProcessPointer(pointer);
+        _pointer = Input.Pointer;
+        _pointerReleased = _pointer.Present && !_pointer.Down && _wasDown;
+        _wasDown = _pointer.Down;
+        Ui.ProcessPointer(_pointer);
         foreach (var key in Input.TakeKeys()) Ui.PressShortcut(key);
-        _lastPointer = new Vector2Click(pointer, pointer.Present && !pointer.Down && _wasDown);
-        _wasDown = pointer.Down;
     }
-
-    private bool _wasDown;
-
-    private readonly record struct Vector2Click(PointerState Pointer, bool Released);
 
     private void StepPhysics()
     {
@@ -161,8 +164,8 @@ public sealed class Engine
 
     private void GuiPass()
     {
-        var p = _lastPointer;
-        Gui.Begin(p.Pointer, p.Released ? p.Pointer.Position : null);
+        // A GUI button is pressed when the pointer is released over it.
+        Gui.Begin(_pointer, _pointerReleased ? _pointer.Position : null);
         foreach (var b in Scenes.LiveBehaviours()) b.OnGui(Gui);
         Gui.End();
     }

@@ -27,6 +27,9 @@ public sealed class AdOverlays
 
     private static AdsRuntime? Runtime => AdsRuntime.IsStarted ? AdsRuntime.Current : null;
 
+    /// <summary>A full-screen ad or the consent form is on screen: the game under it gets no input.</summary>
+    public bool IsModalOnScreen => Runtime is { } r && (r.Consent.IsFormOnScreen || r.Presenter.Current is not null);
+
     /// <summary>True when an overlay took the pointer this frame.</summary>
     public bool HandleInput(Vector2 position, bool down, bool pressed)
     {

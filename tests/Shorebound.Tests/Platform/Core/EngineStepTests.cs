@@ -180,3 +180,31 @@ public class EngineStepTests
         Assert.Equal(new[] { "hook", "resume", "frame" }, r.Calls);
     }
 }
+
+public class EngineInputTests
+{
+    [Fact]
+    public void A_key_pressed_while_the_app_is_in_the_background_does_not_reach_the_game_on_return()
+    {
+        var f = new EngineFixture();
+        Button? pause = null;
+        f.SceneA = e =>
+        {
+            var o = new SceneObject(e, "Pause");
+            o.Add(UiRect.At(new System.Numerics.Vector2(0.5f, 0.5f), default, new System.Numerics.Vector2(80, 80)));
+            pause = o.Add(new Button { Shortcut = "Escape" });
+        };
+        f.Engine.Scenes.LoadNow(0);
+        f.Frames(1);
+        f.Engine.App.RequestBackground();
+        f.Frames(1);
+        f.Engine.Input.PressKey("Escape");
+        f.Frames(1);
+        f.Engine.App.RequestForeground();
+        f.Frames(2);
+        Assert.Equal(0, pause!.ClickCount);
+        f.Engine.Input.PressKey("Escape");
+        f.Frames(1);
+        Assert.Equal(1, pause.ClickCount);
+    }
+}
