@@ -109,6 +109,11 @@ internal static class CoreCommands
         {
             method.Invoke(manager, args.ToArray());
         }
+        catch (TargetInvocationException e) when (e.InnerException is NotImplementedException)
+        {
+            // The operation exists but reports that it is not implemented: the command cannot be carried out.
+            throw ScenarioCommands.Fault(l, $"'{name}' is not implemented: {e.InnerException.Message}");
+        }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();

@@ -42,6 +42,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("click NoSuchButton\n", 1, "no active button named 'NoSuchButton'")]
     [InlineData("print nothing\n", 1, "cannot print 'nothing'")]
     [InlineData("screenshot a.png\n", 1, "need a window")]
+    [InlineData("wait 0.1\ncall LoadVideo\n", 2, "'LoadVideo' is not implemented")]
+    [InlineData("call NoSuchOperation\n", 1, "no public operation 'NoSuchOperation'")]
     public void A_bad_scenario_line_names_the_file_and_the_line(string script, int line, string message)
     {
         var path = Write("s.txt", script);
