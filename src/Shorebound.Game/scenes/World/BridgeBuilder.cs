@@ -78,8 +78,11 @@ public static class BridgeBuilder
         float height = top.Y - ground;
         var dir = road.Path.DirectionAt(i);
         float yaw = MathF.Atan2(dir.X, dir.Y);
+        // Two stone columns under a cross beam.
         b.Transform = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(top.X, ground + height / 2, top.Z);
-        b.Box(Vector3.Zero, new Vector3(2 * road.HalfWidth * 0.8f, height, 1.2f), WorldPalette.Stone.Scaled(0.92f), WorldPalette.Stone);
+        foreach (float side in new[] { -1f, 1f })
+            b.Box(new Vector3(side * road.HalfWidth * 0.6f, 0, 0), new Vector3(1.1f, height, 1.1f), WorldPalette.Stone.Scaled(0.92f), WorldPalette.Stone);
+        b.Box(new Vector3(0, height / 2 - 0.4f, 0), new Vector3(2 * road.HalfWidth, 0.8f, 1.0f), WorldPalette.Stone);
         b.Transform = Matrix4x4.Identity;
     }
 }

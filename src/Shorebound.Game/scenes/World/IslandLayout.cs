@@ -36,6 +36,14 @@ public static class IslandLayout
             V(40, 322), V(62, 306), V(90, 296), V(120, 288), V(150, 282), V(176, 274), V(196, 268)),
     ];
 
+    /// <summary>Stretches of the harder levels' roads squeezed between boulders.</summary>
+    public static IReadOnlyList<NarrowPass> Passes { get; } =
+    [
+        new("Ridge Road", 150, 192),
+        new("Bay Road", 176, 232),
+        new("Coast Road", 84, 136),
+    ];
+
     public static IReadOnlyList<LevelPlan> Levels { get; } =
     [
         new(0, RouteLeg.Whole("Harbour Road")),

@@ -21,9 +21,12 @@ public sealed class IslandPlan
         // Shore radius every 22.5 degrees, counter-clockwise from +x (east) toward +z (north).
         Coast = new Coast(new Vector2(256, 256),
             [238, 252, 300, 262, 240, 252, 318, 258, 238, 250, 296, 258, 238, 256, 308, 250], noise, 9f);
+        Rivers = RiverLayout().Select(r => r.MeetingTheSea(Coast)).ToArray();
     }
 
     public Coast Coast { get; }
+
+    public IReadOnlyList<River> Rivers { get; }
 
     // How steeply the shore climbs, per direction (same spacing as the radii): cliffs where the
     // start points stand close to the sea, sandy beaches elsewhere.
@@ -61,7 +64,9 @@ public sealed class IslandPlan
         new("Spring Pond", new Outline(V(188, 326), V(198, 318), V(212, 322), V(214, 336), V(204, 344), V(190, 340)), 28, 3),
     ];
 
-    public IReadOnlyList<River> Rivers { get; } =
+
+
+    private static River[] RiverLayout() =>
     [
         new("East River",
             [V(294, 252), V(325, 238), V(352, 215), V(380, 190), V(410, 172), V(440, 162), V(470, 152), V(500, 146), V(530, 142)],

@@ -40,7 +40,7 @@ public static class IslandWorld
 
         var obstacles = new SceneObject(engine, "Obstacles");
         foreach (var set in meshes.Bridges) AddSolids(Show(obstacles.CreateChild(set.Name), set.Mesh), set.Solids);
-        foreach (var chunk in meshes.Scenery) AddSolids(Show(obstacles.CreateChild(chunk.Name), chunk.Mesh), chunk.Solids);
+        foreach (var chunk in meshes.Scenery.Concat(meshes.Passes)) AddSolids(Show(obstacles.CreateChild(chunk.Name), chunk.Mesh), chunk.Solids);
 
         var levels = new SceneObject[map.Routes.Count];
         var goals = new SceneObject[map.Routes.Count];

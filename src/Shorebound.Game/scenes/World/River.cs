@@ -46,6 +46,21 @@ public sealed class River
 
     public float SurfaceAt(int sample) => _surface[sample];
 
+    /// <summary>
+    /// Brings the water down to the sea's level over the last stretch before the shore and holds it there
+    /// out at sea, so the river meets the sea without a step.
+    /// </summary>
+    public River MeetingTheSea(Coast coast)
+    {
+        const float Estuary = 20f;
+        for (int i = 0; i < _surface.Length; i++)
+        {
+            float inland = coast.Inland(Path.Points[i]);
+            _surface[i] = Smooth.Lerp(IslandPlan.SeaLevel, MathF.Max(_surface[i], IslandPlan.SeaLevel), Smooth.Step(0, Estuary, inland));
+        }
+        return this;
+    }
+
     public float SurfaceAt(PathHit hit) =>
         Smooth.Lerp(_surface[hit.Segment], _surface[Math.Min(hit.Segment + 1, _surface.Length - 1)], hit.Fraction);
 

@@ -66,7 +66,8 @@ public static class WaterBuilder
         var b = new MeshBuilder();
         var path = river.Path;
         float half = river.HalfWidth + RiverBankOverlap;
-        bool Shown(int i) => river.SurfaceAt(i) > IslandPlan.SeaLevel + 0.05f && !map.Plan.Lakes.Any(l => l.Covers(path.Points[i], WaterSurface.LakeMargin));
+        // Out at sea and inside a lake, that water's own surface shows instead.
+        bool Shown(int i) => map.Plan.Coast.Inland(path.Points[i]) > -2f && !map.Plan.Lakes.Any(l => l.Covers(path.Points[i], WaterSurface.LakeMargin));
         for (int i = 0; i < path.Count - 1; i++)
         {
             if (!Shown(i) || !Shown(i + 1)) continue;

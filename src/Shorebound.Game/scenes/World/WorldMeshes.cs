@@ -30,6 +30,11 @@ public sealed class WorldMeshes
         Roads = roads;
         Bridges = map.Roads.Select(r => BridgeBuilder.Build(map, r)).OfType<BridgeSet>().ToArray();
         Scenery = World.Scenery.Build(map, new RoadDistance(map.Roads));
+        Passes = IslandLayout.Passes.Select((p, i) =>
+        {
+            var (mesh, solids) = p.Build(map, map.Plan.Seed + 700 + (uint)i);
+            return new SceneryChunk(mesh.Name, mesh, solids);
+        }).ToArray();
         GoalArch = GoalGate.BuildArch();
         GoalBeam = GoalGate.BuildBeam();
         Markers = map.Routes.Select(r => RouteMarkers.Build(map, r)).ToArray();
@@ -41,6 +46,9 @@ public sealed class WorldMeshes
     public IReadOnlyList<(string Name, Mesh Mesh)> Roads { get; }
     public IReadOnlyList<BridgeSet> Bridges { get; }
     public IReadOnlyList<SceneryChunk> Scenery { get; }
+
+    /// <summary>The boulders lining the narrow passes.</summary>
+    public IReadOnlyList<SceneryChunk> Passes { get; }
     public Mesh GoalArch { get; }
     public Mesh GoalBeam { get; }
 
