@@ -7,7 +7,7 @@ namespace Shorebound.Game;
 /// The built-in driver: while <see cref="driving"/> is on it drives the shown car along the shown level's
 /// route to its goal, holding the controls as a script would. It steers by pure pursuit of a point ahead on
 /// the route and picks its speed from the bends and the downhill slopes ahead, braking in time for them.
-/// A car that is stuck backs off for a moment and tries again.
+/// It arrives at the goal slowly enough to stop soon after. A car that is stuck backs off for a moment and tries again.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -30,6 +30,8 @@ public class Autopilot : Behaviour
     private const float CorneringShare = 0.45f; // share of the tyres' grip the driver uses in bends
     private const float PlanAhead = 70f;       // m of route looked at for bends and slopes
     private const float OffRouteSlow = 4f;     // m off the route beyond which it slows right down
+    private const float ArriveSpeed = 7f;      // m/s through the goal, so the car rolls to a stop soon after it
+    private const float StoppedAfter = 0.1f;   // s of game time without a move that mean the car stands
     private const float StuckSpeed = 0.4f, StuckSeconds = 1.5f, BackOffSeconds = 1.2f;
 
     private Vector3[]? _route;
@@ -37,7 +39,7 @@ public class Autopilot : Behaviour
     private int _segment;
     private Vector3 _lastPosition;
     private bool _hasLast;
-    private float _stuckTime, _backOffTime, _backOffSteer;
+    private float _sinceMove, _stuckTime, _backOffTime, _backOffSteer;
 
     /// <summary>Speed the car makes along its heading, as seen from frame to frame.</summary>
     public float Speed { get; private set; }
@@ -51,11 +53,8 @@ public class Autopilot : Behaviour
         int carIndex = Array.FindIndex(cars, c => c.ActiveInHierarchy);
         if (carIndex < 0 || !FindRoute()) return;
         var car = cars[carIndex].Transform;
-        var car3 = car.Position;
         Track(car);
-        var handlingOf = carIndex < handling.Length ? handling[carIndex] : new CarHandling(2.6f, 30, 14, 30, 1);
-        Engine.Input.Override = Controls(car, handlingOf);
-        _lastPosition = car3;
+        Engine.Input.Override = Controls(car, handling[carIndex]);
     }
 
     /// <summary>Forgets the route and the car's motion; the next drive starts afresh.</summary>
@@ -80,17 +79,33 @@ public class Autopilot : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Speed from the car's moves. The physics moves it in fixed steps, so a frame may see no move or two:
+    /// the speed is the last move over the game time since the one before, and no move for a while is a stop.
+    /// </summary>
     private void Track(Transform car)
     {
         var p = car.Position;
-        float dt = Time.DeltaTime;
-        if (_hasLast && dt > 0)
+        _sinceMove += Time.DeltaTime;
+        if (!_hasLast)
         {
-            var moved = p - _lastPosition;
-            // A jump is a move by the game, not driving.
-            Speed = moved.Length() < 5f ? Vector3.Dot(moved, car.Forward) / dt : 0f;
+            _hasLast = true;
+            _lastPosition = p;
+            _sinceMove = 0;
+            return;
         }
-        _hasLast = true;
+        var moved = p - _lastPosition;
+        if (moved != Vector3.Zero)
+        {
+            // A jump is a move by the game, not driving.
+            Speed = moved.Length() < 5f && _sinceMove > 0 ? Vector3.Dot(moved, car.Forward) / _sinceMove : 0f;
+            _lastPosition = p;
+            _sinceMove = 0;
+        }
+        else if (_sinceMove > StoppedAfter)
+        {
+            Speed = 0;
+        }
     }
 
     private DrivingControls Controls(Transform car, CarHandling h)
@@ -158,6 +173,8 @@ public class Autopilot : Behaviour
             float limit = MathF.Min(bend, descent);
             best = MathF.Min(best, MathF.Sqrt(limit * limit + 2f * braking * ahead));
         }
+        float toGoal = MathF.Max(0f, _along[^1] - at);
+        best = MathF.Min(best, MathF.Sqrt(ArriveSpeed * ArriveSpeed + 2f * Braking * toGoal));
         return MathF.Max(best, 3f);
     }
 

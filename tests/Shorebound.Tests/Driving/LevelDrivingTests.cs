@@ -28,6 +28,22 @@ public class LevelDrivingTests
     }
 
     [Theory]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 45f)]
+    public void Autopilot_drives_as_well_when_frames_and_physics_steps_do_not_line_up(float frame)
+    {
+        // A desktop's frames are rarely the physics' 1/60 s: some frames see no physics step, some two.
+        var (game, _) = LevelRig.Enter(10, 2);
+        using var _g = game;
+        var pilot = game.Engine.Scenes.FindComponents<Autopilot>().Single();
+        pilot.driving = true;
+        double start = game.Engine.Clock.GameTime;
+        while (!gameplay.ads && game.Engine.Clock.GameTime - start < 120) game.Engine.Frame(frame);
+        Assert.True(game.Find("Congratulation").ActiveInHierarchy, $"no goal after {game.Engine.Clock.GameTime - start:F1} s");
+    }
+
+    [Theory]
     [MemberData(nameof(LevelRig.LevelsAndCars), MemberType = typeof(LevelRig))]
     public void Car_left_alone_settles_at_its_start_without_a_bounce_or_a_slide_and_stays(int level, int car)
     {

@@ -18,7 +18,7 @@ public static class DrivingHud
 
     public static DrivingHudObjects Build(SceneObject hud)
     {
-        var badge = UiKit.Panel(hud, "GoalBadge", UiRect.At(new(0.5f, 0), new(0, 96), new(176, 48), new(0.5f, 0)), Palette.Glass, 16);
+        var badge = UiKit.Panel(hud, "GoalBadge", UiRect.At(new(0.5f, 0), new(0, UiKit.TopInset + 68), new(176, 48), new(0.5f, 0)), Palette.Glass, 16);
         UiKit.Icon(badge, "GoalIcon", UiIcon.Flag, UiRect.At(new(0, 0.5f), new(12, 0), new(28, 28), new(0, 0.5f)), Palette.Sun);
         var distance = UiKit.Label(badge, "GoalDistance", "", UiRect.At(new(0, 0.5f), new(48, 0), new(116, 40), new(0, 0.5f)),
             TypeSize.Body + 2, Palette.White, TextAlign.Center, bold: true);
@@ -34,10 +34,10 @@ public static class DrivingHud
     public static SceneObject BuildGoalArrow(Engine engine)
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0, 0, -0.45f), new Vector3(0.42f, 0.18f, 1.1f), Palette.Sun);
+        b.Box(new Vector3(0, 0, -0.7f), new Vector3(0.6f, 0.25f, 1.6f), Palette.Sun);
         // A four-sided cone laid on its side and flattened: the arrow's head.
         b.Transform = Matrix4x4.CreateScale(1f, 1f, 0.3f) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, 0.05f);
-        b.Cone(Vector3.Zero, 0.75f, 1.0f, 4, Palette.Accent);
+        b.Cone(Vector3.Zero, 1.1f, 1.4f, 4, Palette.Accent);
         var arrow = new SceneObject(engine, "GoalArrow");
         arrow.Add(new MeshRenderer(b.Build("goal-arrow")) { Unlit = true });
         return arrow;
