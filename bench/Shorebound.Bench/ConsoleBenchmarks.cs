@@ -1,3 +1,4 @@
+using Shorebound.Bench.Driving;
 using Shorebound.Bench.Rendering;
 
 namespace Shorebound.Bench;
@@ -12,6 +13,8 @@ public static class ConsoleBenchmarks
     [
         new("rendering", "level frame time through GameRenderer against bare DrawMesh calls, start to first frame, level load",
             RenderingBenchmark.Run),
+        new("driving", "one level frame with the car driving (behaviours, physics, triggers; no drawing) against a 60 Hz frame",
+            LevelFrameBenchmark.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>
