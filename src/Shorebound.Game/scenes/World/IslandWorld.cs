@@ -92,12 +92,19 @@ public static class IslandWorld
         return holder;
     }
 
+    // Boxes turned alike share one holder, placed at the first of them and turned like them all.
     private static void AddSolids(SceneObject o, IReadOnlyList<PlacedBox> solids)
     {
-        foreach (var s in solids)
+        foreach (var group in solids.GroupBy(s => s.Rotation))
         {
-            var holder = Holder(o, s, "Solid");
-            holder.Add(new BoxCollider(s.Size, holder == o ? s.Center : Vector3.Zero));
+            var first = group.First();
+            var holder = Holder(o, first, "Solid");
+            var inverse = Quaternion.Inverse(group.Key);
+            foreach (var s in group)
+            {
+                var center = holder == o ? s.Center : Vector3.Transform(s.Center - first.Center, inverse);
+                holder.Add(new BoxCollider(s.Size, center));
+            }
         }
     }
 }

@@ -6,11 +6,12 @@ namespace Shorebound.Game.Scenes.World;
 /// <summary>
 /// A river: a channel along a smoothed path whose water surface falls from its source to its mouth.
 /// The channel is dug out of the land, with banks just above the water and valley walls no steeper than
-/// <see cref="WallSlope"/>.
+/// <see cref="BankSlope"/> near the water and <see cref="WallSlope"/> further out.
 /// </summary>
 public sealed class River
 {
-    public const float WallSlope = 0.9f;
+    // Grassy banks near the water, steeper valley walls beyond them.
+    public const float BankSlope = 0.6f, BankSlopeWidth = 12f, WallSlope = 1.2f;
     private const float BankHeight = 0.45f, LeveeWidth = 8f, LeveeRise = 0.25f;
 
     private readonly float[] _surface;
@@ -74,7 +75,8 @@ public sealed class River
         float d = hit.Distance;
         if (d < HalfWidth) return MathF.Min(h, surface - Depth * (1 - d / HalfWidth * (d / HalfWidth)) - 0.2f);
         float bank = surface + BankHeight;
-        float wall = bank + (d - HalfWidth) * WallSlope;
+        float e = d - HalfWidth;
+        float wall = bank + BankSlope * MathF.Min(e, BankSlopeWidth) + WallSlope * MathF.Max(0, e - BankSlopeWidth);
         h = MathF.Min(h, wall);
         if (levees && d < HalfWidth + LeveeWidth) h = MathF.Max(h, bank + (d - HalfWidth) * LeveeRise);
         return h;

@@ -12,9 +12,6 @@ public sealed class WorldMeshes
 
     public static WorldMeshes Current => Shared.Value;
 
-    /// <summary>True once the meshes exist (a level load then costs only the scene objects).</summary>
-    public static bool IsBuilt => Shared.IsValueCreated;
-
     internal WorldMeshes(IslandMap map)
     {
         Map = map;
