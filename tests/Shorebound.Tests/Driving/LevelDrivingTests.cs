@@ -12,7 +12,7 @@ public class LevelDrivingTests
 
     [Theory]
     [MemberData(nameof(LevelRig.LevelsAndCars), MemberType = typeof(LevelRig))]
-    public void Autopilot_reaches_the_goal_within_two_minutes_of_game_time(int level, int car)
+    public void Autopilot_reaches_the_goal_within_two_minutes_of_game_time_with_the_camera_above_the_land(int level, int car)
     {
         var (game, watch) = LevelRig.Enter(level, car);
         using var _ = game;
@@ -25,6 +25,7 @@ public class LevelDrivingTests
         Assert.True(took <= 120, $"took {took:F1} s");
         // Driven all the way: the car never moved further in one frame than its top speed allows.
         Assert.True(watch.LongestStep < VehicleSpecs.All[car].TopSpeed * Frame * 1.5f, $"jumped {watch.LongestStep:F2} in one frame");
+        Assert.True(watch.LeastCameraClearance >= 1.5f - 1e-3f, $"the camera came within {watch.LeastCameraClearance:F2} of the ground");
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
+using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
 using Shorebound.Platform.Vehicles;
 using Shorebound.Tests.Support;
@@ -39,12 +40,16 @@ internal static class LevelRig
         game.Engine.Scenes.FindComponents<VehicleBody>().Single().Object;
 }
 
-/// <summary>Follows the shown car frame by frame: the longest step it made between two frames, and the outcome.</summary>
+/// <summary>
+/// Follows the shown car frame by frame: the longest step it made between two frames; and the chase
+/// camera: how close it came to the ground under it.
+/// </summary>
 internal sealed class CarWatch : Behaviour
 {
     private Vector3? _last;
 
     public float LongestStep { get; private set; }
+    public float LeastCameraClearance { get; private set; } = float.MaxValue;
     public SceneObject? Car { get; private set; }
 
     protected internal override void OnFrame()
@@ -54,5 +59,9 @@ internal sealed class CarWatch : Behaviour
         var p = Car.Transform.Position;
         if (_last is { } last) LongestStep = MathF.Max(LongestStep, Vector3.Distance(last, p));
         _last = p;
+        // Behaviours step in creation order: this watch comes after the camera, so it sees this frame's place.
+        var camera = Engine.MainCamera!.Transform.Position;
+        float ground = IslandMap.Current.Ground.HeightAt(camera.X, camera.Z);
+        LeastCameraClearance = MathF.Min(LeastCameraClearance, camera.Y - ground);
     }
 }
