@@ -1,4 +1,5 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Inspector;
 
 namespace Shorebound.Game;
 
@@ -16,6 +17,7 @@ public static class ProcessState
         AdmobAdsManager.NotifyReward = null;
         AdmobAdsManager.ResetStatics();
         AdsSetup.Reset();
+        AdInspector.Reset();
         gameplay.ads = false;
         Level_complete.isnextclick = false;
     }

@@ -1,4 +1,5 @@
 using Shorebound.Cli;
+using Shorebound.Desktop.Inspector;
 using Shorebound.Hosting;
 using Shorebound.Platform;
 using Shorebound.Scenario;
@@ -18,6 +19,7 @@ public static class Program
             using var session = GameSession.Create(options);
             using DesktopHost host = options.Headless ? new HeadlessHost(session) : new DesktopHost(session);
             host.Open();
+            if (host.HasWindow) InspectorOverlay.AttachTo(host);
             session.Start();
             if (script is null) host.RunUntilClosed();
             else new ScenarioRunner(host).Run(script);

@@ -26,6 +26,9 @@ public class DesktopHost : IDisposable
     /// <summary>Extra drawing over the game (the ad inspector, for example).</summary>
     public event Action<DesktopHost>? DrawingOverlay;
 
+    /// <summary>Whether that extra drawing takes the pointer at a screen point; asked before the ads and the game.</summary>
+    public Func<Vector2, bool>? TakesPointer { get; set; }
+
     public virtual bool HasWindow => true;
 
     public virtual void Open()
@@ -84,7 +87,7 @@ public class DesktopHost : IDisposable
         var input = Engine.Input;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var pos = Raylib.GetMousePosition();
-        bool consumed = _renderer?.HandleOverlayInput(pos, down, down && !_pointerWasDown) ?? false;
+        bool consumed = TakesPointer?.Invoke(pos) == true || (_renderer?.HandleOverlayInput(pos, down, down && !_pointerWasDown) ?? false);
         input.Pointer = consumed
             ? default
             : new PointerState(Raylib.IsCursorOnScreen(), new Vector2(pos.X, pos.Y), down, down && !_pointerWasDown);

@@ -49,6 +49,7 @@ public sealed class GameSession : IDisposable
         };
         var session = new GameSession(engine, settings, options);
         if (options.LogFile is not null) session.AttachLogFile(options.LogFile);
+        if (options.AdTimeline is not null) session.Own(AdTimeline.Open(options.AdTimeline, engine));
         GameScenes.Register(engine, settings);
         Created?.Invoke(session);
         return session;
@@ -79,7 +80,7 @@ public sealed class GameSession : IDisposable
         });
     }
 
-    private static string LevelName(LogLevel level) => level switch
+    internal static string LevelName(LogLevel level) => level switch
     {
         LogLevel.Warning => "warning",
         LogLevel.Error => "error",

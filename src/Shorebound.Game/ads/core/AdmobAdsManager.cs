@@ -24,7 +24,12 @@ public partial class AdmobAdsManager : MediationHandler
     /// <summary>Writes free lines of the ad service to the log console.</summary>
     public static class Logging
     {
-        public static void Log(object? message) => Engine.Current.Console.Log(message);
+        public static void Log(object? message)
+        {
+            var text = message?.ToString() ?? "Null";
+            Engine.Current.Console.Log(text);
+            AdConsole.Raise(text, LogLevel.Normal, null);
+        }
     }
 
     // Shortcuts for the game: each acts on the manager in instance, whatever object it is called on.

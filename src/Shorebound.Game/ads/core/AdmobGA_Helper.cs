@@ -18,13 +18,22 @@ public static class AdmobGA_Helper
         if (gaEvent == DirectLineEvent)
         {
             Engine.Current.Console.Log(DirectLine);
+            AdConsole.Raise(DirectLine, LogLevel.Normal, gaEvent);
             return;
         }
         if (TextOf(gaEvent) is { } text)
-            LogGAEvent(text);
+            LogGAEvent(text, gaEvent);
+        else
+            AdConsole.Raise(null, LogLevel.Normal, gaEvent);
     }
 
-    public static void LogGAEvent(string text) => Engine.Current.Console.Log(text);
+    public static void LogGAEvent(string text) => LogGAEvent(text, null);
+
+    private static void LogGAEvent(string text, AdmobGAEvents? gaEvent)
+    {
+        Engine.Current.Console.Log(text);
+        AdConsole.Raise(text, LogLevel.Normal, gaEvent);
+    }
 
     /// <summary>The text <see cref="GA_Log"/> hands to <see cref="LogGAEvent"/>, or null.</summary>
     internal static string? TextOf(AdmobGAEvents gaEvent)

@@ -35,7 +35,7 @@ internal sealed class ConsentFlow
     {
         if (error is not null)
         {
-            _console.LogError(error);
+            AdConsole.LogError(_console, error);
             return;
         }
         if (ConsentService.IsFormAvailable())
@@ -49,7 +49,7 @@ internal sealed class ConsentFlow
     {
         if (error is not null)
         {
-            _console.LogError(error);
+            AdConsole.LogError(_console, error);
             return;
         }
         _keepForm(form);
@@ -62,7 +62,7 @@ internal sealed class ConsentFlow
     {
         if (error is not null)
         {
-            _console.LogError(error);
+            AdConsole.LogError(_console, error);
             return;
         }
         LoadConsentForm();

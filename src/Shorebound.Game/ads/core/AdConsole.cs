@@ -1,0 +1,29 @@
+using Shorebound.Platform;
+
+namespace Shorebound.Game.Ads;
+
+/// <summary>
+/// One write of the ad service to the log console: a line, a numbered event, or both (an event whose text is
+/// the line). <see cref="Text"/> is null for an event that writes nothing.
+/// </summary>
+public readonly record struct AdConsoleLine(string? Text, LogLevel Level, AdmobGAEvents? Event);
+
+/// <summary>
+/// Tells listeners (the ad inspector, the ad timeline) about every line and event the ad service writes, as it
+/// writes them. Raised after the line is on the console, on the thread that wrote it.
+/// </summary>
+public static class AdConsole
+{
+    public static event Action<AdConsoleLine>? Written;
+
+    internal static void Raise(string? text, LogLevel level, AdmobGAEvents? gaEvent) =>
+        Written?.Invoke(new AdConsoleLine(text, level, gaEvent));
+
+    /// <summary>An error-level line of the ad service (the consent errors).</summary>
+    internal static void LogError(LogConsole console, object? message)
+    {
+        var text = message?.ToString() ?? "Null";
+        console.LogError(text);
+        Raise(text, LogLevel.Error, null);
+    }
+}

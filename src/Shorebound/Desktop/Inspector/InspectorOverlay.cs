@@ -1,0 +1,80 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Shorebound.Game.Ads.Inspector;
+using Shorebound.Hosting;
+using Shorebound.Platform;
+
+namespace Shorebound.Desktop.Inspector;
+
+/// <summary>
+/// The ad inspector drawn in the window over everything else, opened and closed with F1. While open it takes
+/// the pointer over its panel only, so the game's buttons beside it keep working; closed, it draws nothing
+/// and takes nothing.
+/// </summary>
+public sealed class InspectorOverlay
+{
+    private static readonly ConditionalWeakTable<DesktopHost, InspectorOverlay> ByHost = new();
+
+    private readonly Engine _engine;
+    private readonly OverlayPointer _pointer = new();
+    private FontSet? _fonts;
+    private InspectorPainter? _painter;
+    private int _consoleScroll;
+    private bool _open;
+
+    private InspectorOverlay(Engine engine) => _engine = engine;
+
+    /// <summary>Joins the inspector to a windowed host: it draws after the game and is asked first about the pointer.</summary>
+    public static InspectorOverlay AttachTo(DesktopHost host)
+    {
+        var overlay = new InspectorOverlay(host.Engine);
+        ByHost.AddOrUpdate(host, overlay);
+        host.DrawingOverlay += overlay.OnDraw;
+        host.TakesPointer = overlay.TakesPointer;
+        return overlay;
+    }
+
+    public static InspectorOverlay? Of(DesktopHost host) => ByHost.TryGetValue(host, out var overlay) ? overlay : null;
+
+    public bool IsOpen
+    {
+        get => _open;
+        set
+        {
+            if (_open == value) return;
+            _open = value;
+            _pointer.Reset();
+            _consoleScroll = 0;
+        }
+    }
+
+    public InspectorLayout Layout => InspectorLayout.For(Frame.Canvas, InspectedFormat.All.Count);
+
+    /// <summary>Whether the inspector takes the pointer at this screen point: only over its panel, only while open.</summary>
+    public bool TakesPointer(Vector2 screen) => IsOpen && Frame.Screen(Layout.Panel).Contains(screen);
+
+    /// <summary>The panel's buttons in screen pixels, as they are this frame.</summary>
+    public IReadOnlyList<OverlayButton> Buttons() => InspectorSwitches.Buttons(Layout, Frame, _engine, () => IsOpen = false);
+
+    private OverlayFrame Frame => OverlayFrame.Of(_engine);
+
+    private void OnDraw(DesktopHost host)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F1)) IsOpen = !IsOpen;
+        if (!IsOpen) return;
+
+        var mouse = Raylib.GetMousePosition();
+        var layout = Layout;
+        var frame = Frame;
+        _pointer.Update(Buttons(), mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
+        if (!IsOpen) return; // its close button was clicked
+        if (frame.Screen(layout.Console).Contains(mouse))
+            _consoleScroll = Math.Clamp(_consoleScroll - (int)MathF.Round(Raylib.GetMouseWheelMove() * 3), 0, AdInspector.KeptLines);
+
+        _fonts ??= new FontSet();
+        _painter ??= new InspectorPainter(new TextPainter(_fonts));
+        _fonts.BeginFrame();
+        _painter.Draw(AdInspector.Snapshot(_engine), layout, frame, _pointer, InspectorSwitches.Rows(layout, _engine), _consoleScroll);
+    }
+}
