@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Game.Scenes.World;
@@ -58,15 +58,13 @@ public sealed class RoadBuilder
         var natural = new float[n];
         var floor = new float[n];
         var wet = new bool[n];
-        float waterTop = float.NegativeInfinity;
         for (int i = 0; i < n; i++)
         {
             var p = path.Points[i];
             natural[i] = ground.HeightAt(p.X, p.Y);
-            float water = _water.At(p);
-            wet[i] = natural[i] < water + 0.8f;
+            // Ground this close above the water is marsh or beach: bridged too.
+            wet[i] = natural[i] < _water.At(p) + 0.8f;
             floor[i] = float.NegativeInfinity;
-            if (wet[i]) waterTop = MathF.Max(waterTop, water);
         }
         var onBridge = BridgeSamples(wet);
         for (int i = 0; i < n; i++)
