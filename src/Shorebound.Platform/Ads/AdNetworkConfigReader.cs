@@ -7,7 +7,7 @@ namespace Shorebound.Platform.Ads;
 /// Reads the --ad-network file strictly: an unknown key, a key given twice or a value of the wrong type is
 /// reported with the line it is on, so that a mistyped test setting never silently falls back to a default.
 /// </summary>
-internal sealed class AdNetworkConfigReader
+internal sealed class AdNetworkConfigReader(StrictJsonReader json)
 {
     private static readonly string[] RootKeys = ["latency", "default", "units", "show", "adapters", "consent"];
     private static readonly string[] AdapterKeys = ["name", "ready", "description"];
@@ -15,13 +15,9 @@ internal sealed class AdNetworkConfigReader
 
     private const string ShowFailurePrefix = "fail:";
 
-    private readonly StrictJsonReader _json;
-
-    private AdNetworkConfigReader(StrictJsonReader json) => _json = json;
-
     public static AdNetworkConfig Read(string file) =>
         StrictJsonReader.Read(file, "the ad network file",
-            (StrictJsonReader json, ref Utf8JsonReader reader) => new AdNetworkConfigReader(json).ReadRoot(ref reader));
+            (StrictJsonReader strict, ref Utf8JsonReader reader) => new AdNetworkConfigReader(strict).ReadRoot(ref reader));
 
     private AdNetworkConfig ReadRoot(ref Utf8JsonReader reader)
     {
@@ -44,35 +40,35 @@ internal sealed class AdNetworkConfigReader
 
     private double ReadLatency(ref Utf8JsonReader reader)
     {
-        _json.Expect(ref reader, JsonTokenType.Number, "\"latency\" must be a number of seconds");
+        json.Expect(ref reader, JsonTokenType.Number, "\"latency\" must be a number of seconds");
         var latency = reader.GetDouble();
         if (latency < 0 || !double.IsFinite(latency))
-            throw _json.Bad(ref reader, "\"latency\" must be zero or more seconds");
+            throw json.Bad(ref reader, "\"latency\" must be zero or more seconds");
         return latency;
     }
 
     private AdAnswer ReadAnswer(ref Utf8JsonReader reader, string what)
     {
-        var text = _json.ReadString(ref reader, what);
+        var text = json.ReadString(ref reader, what);
         if (!AdAnswer.TryParse(text, out var answer))
-            throw _json.Bad(ref reader, $"{what}: \"{text}\" is not an answer; use \"fill\", \"nofill\" or \"error:TEXT\"");
+            throw json.Bad(ref reader, $"{what}: \"{text}\" is not an answer; use \"fill\", \"nofill\" or \"error:TEXT\"");
         return answer;
     }
 
     private Dictionary<string, IReadOnlyList<AdAnswer>> ReadUnits(ref Utf8JsonReader reader)
     {
-        _json.Expect(ref reader, JsonTokenType.StartObject, "\"units\" must be an object of ad unit ids to answer lists");
+        json.Expect(ref reader, JsonTokenType.StartObject, "\"units\" must be an object of ad unit ids to answer lists");
         var units = new Dictionary<string, IReadOnlyList<AdAnswer>>();
         var seen = new HashSet<string>();
         while (NextKey(ref reader, seen, null, "units") is { } unit)
         {
             var what = $"units.\"{unit}\"";
-            _json.Expect(ref reader, JsonTokenType.StartArray, what + " must be a list of answers");
+            json.Expect(ref reader, JsonTokenType.StartArray, what + " must be a list of answers");
             var answers = new List<AdAnswer>();
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 answers.Add(ReadAnswer(ref reader, what));
             if (answers.Count == 0)
-                throw _json.Bad(ref reader, what + " must hold at least one answer");
+                throw json.Bad(ref reader, what + " must hold at least one answer");
             units[unit] = answers;
         }
         return units;
@@ -80,15 +76,15 @@ internal sealed class AdNetworkConfigReader
 
     private Dictionary<string, string> ReadShowFailures(ref Utf8JsonReader reader)
     {
-        _json.Expect(ref reader, JsonTokenType.StartObject, "\"show\" must be an object of ad unit ids to \"fail:TEXT\"");
+        json.Expect(ref reader, JsonTokenType.StartObject, "\"show\" must be an object of ad unit ids to \"fail:TEXT\"");
         var failures = new Dictionary<string, string>();
         var seen = new HashSet<string>();
         while (NextKey(ref reader, seen, null, "show") is { } unit)
         {
             var what = $"show.\"{unit}\"";
-            var text = _json.ReadString(ref reader, what);
+            var text = json.ReadString(ref reader, what);
             if (!text.StartsWith(ShowFailurePrefix, StringComparison.Ordinal) || text.Length == ShowFailurePrefix.Length)
-                throw _json.Bad(ref reader, $"{what}: \"{text}\" must be \"fail:TEXT\"");
+                throw json.Bad(ref reader, $"{what}: \"{text}\" must be \"fail:TEXT\"");
             failures[unit] = text[ShowFailurePrefix.Length..];
         }
         return failures;
@@ -96,13 +92,13 @@ internal sealed class AdNetworkConfigReader
 
     private List<KeyValuePair<string, AdapterStatus>> ReadAdapters(ref Utf8JsonReader reader)
     {
-        _json.Expect(ref reader, JsonTokenType.StartArray, "\"adapters\" must be a list of adapter objects");
+        json.Expect(ref reader, JsonTokenType.StartArray, "\"adapters\" must be a list of adapter objects");
         var adapters = new List<KeyValuePair<string, AdapterStatus>>();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             var what = $"adapters[{adapters.Count}]";
-            _json.Expect(ref reader, JsonTokenType.StartObject, what + " must be an object with \"name\", \"ready\", \"description\"");
-            var start = _json.LineOf(ref reader);
+            json.Expect(ref reader, JsonTokenType.StartObject, what + " must be an object with \"name\", \"ready\", \"description\"");
+            var start = json.LineOf(ref reader);
             string? name = null;
             string? description = null;
             var ready = true;
@@ -112,18 +108,18 @@ internal sealed class AdNetworkConfigReader
                 switch (key)
                 {
                     case "name":
-                        name = _json.ReadString(ref reader, what + ".name");
+                        name = json.ReadString(ref reader, what + ".name");
                         break;
                     case "ready":
-                        ready = _json.ReadBool(ref reader, what + ".ready");
+                        ready = json.ReadBool(ref reader, what + ".ready");
                         break;
                     default:
-                        description = _json.ReadString(ref reader, what + ".description");
+                        description = json.ReadString(ref reader, what + ".description");
                         break;
                 }
             }
             if (name is null)
-                throw _json.Bad(start, what + " needs a \"name\"");
+                throw json.Bad(start, what + " needs a \"name\"");
             var state = ready ? AdapterState.Ready : AdapterState.NotReady;
             adapters.Add(new(name, new AdapterStatus(state, description ?? (ready ? "Ready" : "Not ready"))));
         }
@@ -132,7 +128,7 @@ internal sealed class AdNetworkConfigReader
 
     private ConsentSettings ReadConsent(ref Utf8JsonReader reader)
     {
-        _json.Expect(ref reader, JsonTokenType.StartObject, "\"consent\" must be an object");
+        json.Expect(ref reader, JsonTokenType.StartObject, "\"consent\" must be an object");
         var consent = new ConsentSettings();
         var seen = new HashSet<string>();
         while (NextKey(ref reader, seen, ConsentKeys, "consent") is { } key)
@@ -140,8 +136,8 @@ internal sealed class AdNetworkConfigReader
             var what = "consent." + key;
             consent = key switch
             {
-                "required" => consent with { Required = _json.ReadBool(ref reader, what) },
-                "formAvailable" => consent with { FormAvailable = _json.ReadBool(ref reader, what) },
+                "required" => consent with { Required = json.ReadBool(ref reader, what) },
+                "formAvailable" => consent with { FormAvailable = json.ReadBool(ref reader, what) },
                 "updateError" => consent with { UpdateError = ReadErrorText(ref reader, what) },
                 "loadError" => consent with { LoadError = ReadErrorText(ref reader, what) },
                 _ => consent with { ShowError = ReadErrorText(ref reader, what) },
@@ -152,13 +148,13 @@ internal sealed class AdNetworkConfigReader
 
     /// <summary>The next key of the current object; <paramref name="known"/> null allows any key (ad unit ids).</summary>
     private string? NextKey(ref Utf8JsonReader reader, HashSet<string> seen, string[]? known, string within) =>
-        _json.NextKey(ref reader, seen, known is null ? null : known.Contains, within, named: known);
+        json.NextKey(ref reader, seen, known is null ? null : known.Contains, within, named: known);
 
     private string? ReadErrorText(ref Utf8JsonReader reader, string what)
     {
         if (reader.TokenType == JsonTokenType.Null)
             return null;
-        _json.Expect(ref reader, JsonTokenType.String, what + " must be null or an error text");
+        json.Expect(ref reader, JsonTokenType.String, what + " must be null or an error text");
         return reader.GetString();
     }
 }

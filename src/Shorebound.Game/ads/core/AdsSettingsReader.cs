@@ -7,7 +7,7 @@ namespace Shorebound.Game.Ads;
 /// Reads the --ads-config file strictly: an unknown key, a key given twice or a value of the wrong type is a bad
 /// file, reported with its line, so a mistyped setting never silently falls back to a start value.
 /// </summary>
-internal sealed class AdsSettingsReader
+internal sealed class AdsSettingsReader(StrictJsonReader json)
 {
     private const string TestDeviceKey = "testDeviceHashedId";
     private const string GdprTestDeviceKey = "gdprTestDeviceHashedId";
@@ -18,13 +18,9 @@ internal sealed class AdsSettingsReader
 
     private static readonly string[] OwnKeys = [TestDeviceKey, GdprTestDeviceKey, PrivacyPolicyKey, StoreKey, LoadingPanelKey];
 
-    private readonly StrictJsonReader _json;
-
-    private AdsSettingsReader(StrictJsonReader json) => _json = json;
-
     public static AdsSettings Read(string file) =>
         StrictJsonReader.Read(file, "the ads settings file",
-            (StrictJsonReader json, ref Utf8JsonReader reader) => new AdsSettingsReader(json).ReadRoot(ref reader));
+            (StrictJsonReader strict, ref Utf8JsonReader reader) => new AdsSettingsReader(strict).ReadRoot(ref reader));
 
     private AdsSettings ReadRoot(ref Utf8JsonReader reader)
     {
@@ -32,7 +28,7 @@ internal sealed class AdsSettingsReader
         var settings = AdsSettings.Default;
         var scene = new Dictionary<string, object>(AdsSettings.Default.Scene);
         var seen = new HashSet<string>();
-        while (_json.NextKey(ref reader, seen, IsRootKey, "") is { } key)
+        while (json.NextKey(ref reader, seen, IsRootKey, "") is { } key)
         {
             switch (key)
             {
@@ -65,21 +61,21 @@ internal sealed class AdsSettingsReader
     {
         var type = AdsSettings.SceneFields[key].FieldType;
         if (type == typeof(bool))
-            return _json.ReadBool(ref reader, Quoted(key));
+            return json.ReadBool(ref reader, Quoted(key));
         if (type == typeof(int))
         {
             if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var number))
-                throw _json.Bad(ref reader, $"\"{key}\" must be a whole number, not {StrictJsonReader.Describe(reader.TokenType)}");
+                throw json.Bad(ref reader, $"\"{key}\" must be a whole number, not {StrictJsonReader.Describe(reader.TokenType)}");
             return number;
         }
         if (type == typeof(AdmobAdsManager.AdType))
         {
-            var text = _json.ReadString(ref reader, Quoted(key));
+            var text = json.ReadString(ref reader, Quoted(key));
             return text switch
             {
                 nameof(AdmobAdsManager.AdType.Ad) => AdmobAdsManager.AdType.Ad,
                 nameof(AdmobAdsManager.AdType.NoAd) => AdmobAdsManager.AdType.NoAd,
-                _ => throw _json.Bad(ref reader, $"\"{key}\" must be \"Ad\" or \"NoAd\", not \"{text}\""),
+                _ => throw json.Bad(ref reader, $"\"{key}\" must be \"Ad\" or \"NoAd\", not \"{text}\""),
             };
         }
         if (type == typeof(AdmobId))
@@ -90,43 +86,43 @@ internal sealed class AdsSettingsReader
     /// <summary>An ad-unit record: an object of its text fields; fields left out stay empty.</summary>
     private Dictionary<string, string> ReadRecord(ref Utf8JsonReader reader, string key)
     {
-        _json.Expect(ref reader, JsonTokenType.StartObject, $"\"{key}\" must be an object of ad unit ids");
+        json.Expect(ref reader, JsonTokenType.StartObject, $"\"{key}\" must be an object of ad unit ids");
         var units = new Dictionary<string, string>();
         var seen = new HashSet<string>();
-        while (_json.NextKey(ref reader, seen, AdsSettings.RecordFields.ContainsKey, key) is { } field)
-            units[field] = _json.ReadString(ref reader, Quoted($"{key}.{field}"));
+        while (json.NextKey(ref reader, seen, AdsSettings.RecordFields.ContainsKey, key) is { } field)
+            units[field] = json.ReadString(ref reader, Quoted($"{key}.{field}"));
         return units;
     }
 
     private string ReadTestDevice(ref Utf8JsonReader reader, string key)
     {
-        var id = _json.ReadString(ref reader, Quoted(key));
+        var id = json.ReadString(ref reader, Quoted(key));
         if (!ConsentTestDevices.IsValid(id))
-            throw _json.Bad(ref reader, $"\"{key}\" must be 32 upper-case hexadecimal digits, not \"{id}\"");
+            throw json.Bad(ref reader, $"\"{key}\" must be 32 upper-case hexadecimal digits, not \"{id}\"");
         return id;
     }
 
     /// <summary>Only web pages: the address is handed to the platform to open, so no other scheme gets through.</summary>
     private string ReadWebAddress(ref Utf8JsonReader reader, string key)
     {
-        var text = _json.ReadString(ref reader, Quoted(key));
+        var text = json.ReadString(ref reader, Quoted(key));
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw _json.Bad(ref reader, $"\"{key}\" must be an http or https address, not \"{text}\"");
+            throw json.Bad(ref reader, $"\"{key}\" must be an http or https address, not \"{text}\"");
         return text;
     }
 
     private float ReadLoadingPanel(ref Utf8JsonReader reader)
     {
-        _json.Expect(ref reader, JsonTokenType.StartObject, $"\"{LoadingPanelKey}\" must be an object such as {{\"time\": 2}}");
+        json.Expect(ref reader, JsonTokenType.StartObject, $"\"{LoadingPanelKey}\" must be an object such as {{\"time\": 2}}");
         var time = AdsSettings.DefaultLoadingTime;
         var seen = new HashSet<string>();
-        while (_json.NextKey(ref reader, seen, key => key == LoadingTimeKey, LoadingPanelKey) is not null)
+        while (json.NextKey(ref reader, seen, key => key == LoadingTimeKey, LoadingPanelKey) is not null)
         {
             var what = $"{LoadingPanelKey}.{LoadingTimeKey}";
-            _json.Expect(ref reader, JsonTokenType.Number, $"\"{what}\" must be a number of seconds");
+            json.Expect(ref reader, JsonTokenType.Number, $"\"{what}\" must be a number of seconds");
             var seconds = reader.GetDouble();
             if (seconds < 0 || !double.IsFinite(seconds) || seconds > float.MaxValue)
-                throw _json.Bad(ref reader, $"\"{what}\" must be zero or more seconds");
+                throw json.Bad(ref reader, $"\"{what}\" must be zero or more seconds");
             time = (float)seconds;
         }
         return time;
