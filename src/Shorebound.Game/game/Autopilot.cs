@@ -7,7 +7,8 @@ namespace Shorebound.Game;
 /// The built-in driver: while <see cref="driving"/> is on it drives the shown car along the shown level's
 /// route to its goal, holding the controls as a script would. It steers by pure pursuit of a point ahead on
 /// the route and picks its speed from the bends and the downhill slopes ahead, braking in time for them.
-/// It arrives at the goal slowly enough to stop soon after. A car that is stuck backs off for a moment and tries again.
+/// It arrives at the goal slowly and, told the level is over (<see cref="BrakeToStop"/>), brakes the car to a
+/// stop before it hands the controls back. A car that is stuck backs off for a moment and tries again.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -30,15 +31,17 @@ public class Autopilot : Behaviour
     private const float CorneringShare = 0.45f; // share of the tyres' grip the driver uses in bends
     private const float PlanAhead = 70f;       // m of route looked at for bends and slopes
     private const float OffRouteSlow = 4f;     // m off the route beyond which it slows right down
-    private const float ArriveSpeed = 7f;      // m/s through the goal, so the car rolls to a stop soon after it
+    private const float ArriveSpeed = 3f;      // m/s through the goal, so the car rolls to a stop soon after it
     private const float StoppedAfter = 0.1f;   // s of game time without a move that mean the car stands
+    private static readonly DrivingControls FullBrake = new(0, 0, 1);
+    private const float StoppedSpeed = 0.3f;   // m/s below which a braking car counts as standing
     private const float StuckSpeed = 0.4f, StuckSeconds = 1.5f, BackOffSeconds = 1.2f;
 
     private Vector3[]? _route;
     private float[] _along = [];
     private int _segment;
     private Vector3 _lastPosition;
-    private bool _hasLast;
+    private bool _hasLast, _braking;
     private float _sinceMove, _stuckTime, _backOffTime, _backOffSteer;
 
     /// <summary>Speed the car makes along its heading, as seen from frame to frame.</summary>
@@ -49,22 +52,45 @@ public class Autopilot : Behaviour
 
     protected override void OnFrame()
     {
-        if (!driving) return;
+        if (!driving && !_braking) return;
         int carIndex = Array.FindIndex(cars, c => c.ActiveInHierarchy);
         if (carIndex < 0 || !FindRoute()) return;
         var car = cars[carIndex].Transform;
         Track(car);
-        Engine.Input.Override = Controls(car, handling[carIndex]);
+        if (!_braking)
+        {
+            Engine.Input.Override = Controls(car, handling[carIndex]);
+            return;
+        }
+        if (MathF.Abs(Speed) < StoppedSpeed) Stop();
+        else Engine.Input.Override = FullBrake;
+    }
+
+    /// <summary>Stops driving on: brakes until the car stands, then hands the controls back.</summary>
+    public void BrakeToStop()
+    {
+        if (!driving) return;
+        driving = false;
+        _braking = true;
+        Engine.Input.Override = FullBrake;
     }
 
     /// <summary>Forgets the route and the car's motion; the next drive starts afresh.</summary>
     public void Stop()
     {
         driving = false;
+        _braking = false;
         _route = null;
         _hasLast = false;
         _stuckTime = _backOffTime = 0;
         Engine.Input.Override = null;
+    }
+
+    // The controls it holds belong to the engine, not the scene: a level left while the driver is at the
+    // wheel (a retry as the car brakes at the goal) must not leave them held in the next scene.
+    protected override void OnDestroyed()
+    {
+        if (driving || _braking) Engine.Input.Override = null;
     }
 
     private bool FindRoute()

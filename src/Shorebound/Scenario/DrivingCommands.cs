@@ -7,7 +7,8 @@ namespace Shorebound.Scenario;
 
 /// <summary>
 /// `drive THROTTLE STEER S` holds the car's controls for S seconds; `autopilot S` lets the built-in driver
-/// head for the goal for at most S seconds, stopping at the level's outcome; `teleport goal` and
+/// head for the goal for at most S seconds, returning at the level's outcome (the driver then brakes the car
+/// to a stop on its own); `teleport goal` and
 /// `teleport water` put the car into the goal or into the nearest water.
 /// </summary>
 [ScenarioExtension]
@@ -59,8 +60,10 @@ internal static class DrivingCommands
         }
         finally
         {
-            if (!pilot.Object.IsDestroyed) pilot.Stop();
-            else r.Engine.Input.Override = null;
+            // At the goal the driver stops the car (the level's road may end there); out of time, it lets go at once.
+            if (pilot.Object.IsDestroyed) r.Engine.Input.Override = null;
+            else if (gameplay.ads) pilot.BrakeToStop();
+            else pilot.Stop();
         }
     }
 

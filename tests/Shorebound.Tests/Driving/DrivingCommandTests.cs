@@ -47,16 +47,49 @@ public class DrivingCommandTests
     }
 
     [Fact]
-    public void Autopilot_stops_at_the_outcome_and_hands_the_controls_back()
+    public void Autopilot_returns_at_the_goal_brakes_the_car_to_a_stop_and_hands_the_controls_back()
     {
         var (game, _) = LevelRig.Enter(0, 2);
         using var _g = game;
         game.Script("autopilot 60");
         Assert.True(gameplay.ads);
+        var car = LevelRig.ShownCar(game).Transform;
+        var atGoal = car.Position;
+        Assert.Equal(1f, game.Engine.Input.Override?.Brake);
+
+        game.Frames(120);
         Assert.Null(game.Engine.Input.Override);
+        var stopped = car.Position;
+        Assert.True(Vector3.Distance(atGoal, stopped) < 6, $"rolled {Vector3.Distance(atGoal, stopped):F1} past the goal");
+        game.Frames(60);
+        Assert.True(Vector3.Distance(stopped, car.Position) < 0.05f, "did not stay stopped");
+
         double ended = game.Engine.Clock.RealTime;
         game.Script("autopilot 5");
         Assert.Equal(ended, game.Engine.Clock.RealTime); // the outcome is already decided: nothing to drive
+    }
+
+    [Fact]
+    public void Leaving_the_level_while_the_driver_brakes_frees_the_controls()
+    {
+        var (game, _) = LevelRig.Enter(0, 0);
+        using var _g = game;
+        game.Script("autopilot 60");
+        Assert.NotNull(game.Engine.Input.Override);
+        game.Engine.Scenes.Load(Shorebound.Game.Scenes.GameScenes.Level); // as the panels' retry does
+        game.Frames(1);
+        Assert.Null(game.Engine.Input.Override);
+    }
+
+    [Fact]
+    public void Autopilot_out_of_time_lets_go_at_once()
+    {
+        var (game, _) = LevelRig.Enter(12, 1);
+        using var _g = game;
+        game.Script("autopilot 3");
+        Assert.False(gameplay.ads);
+        Assert.Null(game.Engine.Input.Override);
+        Assert.True(LevelRig.ShownCar(game).Transform.Position != SpawnTable.Rows[12].Position);
     }
 
     [Theory]
