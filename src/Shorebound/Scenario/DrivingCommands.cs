@@ -36,6 +36,8 @@ internal static class DrivingCommands
         float steer = ScenarioCommands.Number(l, 1, -1, 1);
         float seconds = ScenarioCommands.Number(l, 2, 0, MaxSeconds);
         ShownCar(r, l);
+        // The script takes the wheel, also from a driver still braking at the goal.
+        foreach (var pilot in r.Engine.Scenes.FindComponents<Autopilot>()) pilot.Stop();
         r.Engine.Input.Override = new DrivingControls(throttle, steer, 0);
         try
         {

@@ -82,6 +82,22 @@ public class DrivingCommandTests
     }
 
     [Fact]
+    public void Drive_takes_the_wheel_from_a_driver_braking_at_the_goal()
+    {
+        var (game, _) = LevelRig.Enter(0, 0);
+        using var _g = game;
+        game.Script("autopilot 60");
+        var car = LevelRig.ShownCar(game).Transform;
+        var forward = car.Forward;
+        // Full reverse brakes the rolling car first, then backs it up.
+        game.Script("drive -1 0 1.5");
+        var stopped = car.Position;
+        game.Script("drive -1 0 1");
+        float back = Vector3.Dot(car.Position - stopped, forward);
+        Assert.True(back < -1, $"moved {back:F2} along its heading");
+    }
+
+    [Fact]
     public void Autopilot_out_of_time_lets_go_at_once()
     {
         var (game, _) = LevelRig.Enter(12, 1);
