@@ -88,13 +88,11 @@ public class DrivingCommandTests
         using var _g = game;
         game.Script("autopilot 60");
         var car = LevelRig.ShownCar(game).Transform;
-        var forward = car.Forward;
-        // Full reverse brakes the rolling car first, then backs it up.
-        game.Script("drive -1 0 1.5");
-        var stopped = car.Position;
-        game.Script("drive -1 0 1");
-        float back = Vector3.Dot(car.Position - stopped, forward);
-        Assert.True(back < -1, $"moved {back:F2} along its heading");
+        var atGoal = car.Position;
+        // The driver would brake to a stop within a few metres; the script's throttle carries the car on.
+        game.Script("drive 1 0 1");
+        float on = Vector3.Dot(car.Position - atGoal, car.Forward);
+        Assert.True(on > 5, $"went on only {on:F2}");
     }
 
     [Fact]
