@@ -35,7 +35,7 @@ internal sealed class DrivingRig
     public Vehicle Vehicle => Body.Vehicle!;
     public PhysicsScene Physics => PhysicsScene.Of(Engine)!;
 
-    /// <summary>A car root with a moving box collider, driver input and four wheel children at the spec's rest hubs.</summary>
+    /// <summary>A car root with a moving box collider, driver input and four wheel children at the VehicleSpec's rest hubs.</summary>
     public SceneObject BuildCar(string name, int spec)
     {
         var data = VehicleSpecs.All[spec];
