@@ -7,7 +7,7 @@ namespace Shorebound.Desktop.Inspector;
 /// <summary>The inspector's colours: a dark panel with light ink, and one colour per slot state and status.</summary>
 public static class InspectorLook
 {
-    public static readonly PlatformColor Panel = PlatformColor.Hex(0x0F1A24).WithAlpha(0.94f);
+    public static readonly PlatformColor Panel = PlatformColor.Hex(0x0F1A24).WithAlpha(0.97f);
     public static readonly PlatformColor Rule = PlatformColor.Hex(0x2A3A4A);
     public static readonly PlatformColor Ink = PlatformColor.Hex(0xE6EEF5);
     public static readonly PlatformColor Dim = PlatformColor.Hex(0x8FA3B5);
