@@ -39,6 +39,20 @@ public class InspectorConsoleTests
     }
 
     [Fact]
+    public void An_app_open_ad_that_fails_to_open_is_kept_at_error_level_with_its_format()
+    {
+        using var game = new Shorebound.Tests.Support.TestGame(
+            adNetworkJson: """{ "latency": 0.1, "consent": { "required": false }, "show": { "ao-H": "fail:Ad was not ready" } }""",
+            adsConfigJson: """{ "enableTestAds": false, "AndroidAdmob_ID": { "ADMOB_APPOPEN_AD_ID_HIGH_ECPM": "ao-H" } }""");
+        game.Wait(2.5);
+        game.Script("app pause", "wait 0.5", "app resume", "wait 1");
+        var line = Assert.Single(InspectorRig.Snapshot(game).Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal("HApp open ad failed to open full screen content with error : Ad was not ready", line.Text);
+        Assert.Equal("appOpen", line.Format?.Name);
+        Assert.Contains(line.Text!, game.Errors);
+    }
+
+    [Fact]
     public void Reading_the_report_every_frame_leaves_the_run_as_it_was()
     {
         string[] Run(bool inspect)

@@ -36,7 +36,7 @@ public partial class AdmobAdsManager
     private void OnBannerLoadFailed(BannerKind kind, Tier tier, LoadAdError error)
     {
         if (kind.Notices?.FailedToLoad[tier] is { } notice)
-            Console.LogError(notice + Waterfall.ErrorText(error));
+            AdConsole.LogError(Console, notice + Waterfall.ErrorText(error));
         if (!kind.Format.Flags.Is(tier))
             return;
         // Not ready any more before the next tier's event runs the load again, or it would stop at readiness.

@@ -59,7 +59,7 @@ public partial class AdmobAdsManager
         var detail = row.FailedToOpenIsError ? error.ToString() : error.GetMessage();
         var notice = string.Format(row.FailedToOpen, detail);
         if (row.FailedToOpenIsError)
-            Console.LogError(notice);
+            AdConsole.LogError(Console, notice);
         else
             Logging.Log(notice);
         AdSlots.AppOpen[row.Tier](this) = null;
