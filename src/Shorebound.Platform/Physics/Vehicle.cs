@@ -346,7 +346,7 @@ public sealed class Vehicle
             Spec.Mass * (size.Y * size.Y + size.Z * size.Z) / 12f,
             Spec.Mass * (size.X * size.X + size.Z * size.Z) / 12f,
             Spec.Mass * (size.X * size.X + size.Y * size.Y) / 12f);
-        body.SetMassInertia(ref inertia, Spec.Mass);
+        body.SetMassInertia(in inertia, Spec.Mass);
         body.Friction = ChassisFriction;
         body.Restitution = 0;
         // Damping is left to the suspension and tyres: the engine's per-step damping would depend on the step size.
