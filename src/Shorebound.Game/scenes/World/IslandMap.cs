@@ -14,13 +14,15 @@ public sealed class IslandMap
     /// <summary>The island, built on first use.</summary>
     public static IslandMap Current => Shared.Value;
 
-    private IslandMap(IslandPlan plan, HeightfieldTerrain ground, WaterSurface water, IReadOnlyList<Road> roads, IReadOnlyList<LevelRoute> routes)
+    private IslandMap(IslandPlan plan, HeightfieldTerrain ground, WaterSurface water, IReadOnlyList<Road> roads, IReadOnlyList<LevelRoute> routes,
+        IReadOnlyList<RunOff> runOffs)
     {
         Plan = plan;
         Ground = ground;
         Water = water;
         Roads = roads;
         Routes = routes;
+        RunOffs = runOffs;
     }
 
     public IslandPlan Plan { get; }
@@ -31,6 +33,9 @@ public sealed class IslandMap
     public WaterSurface Water { get; }
     public IReadOnlyList<Road> Roads { get; }
     public IReadOnlyList<LevelRoute> Routes { get; }
+
+    /// <summary>Level n's run-off past its goal at element n.</summary>
+    public IReadOnlyList<RunOff> RunOffs { get; }
 
     public float GroundAt(Vector2 p) => Ground.HeightAt(p.X, p.Y);
 
@@ -50,8 +55,16 @@ public sealed class IslandMap
         var water = new WaterSurface(plan);
         var builder = new RoadBuilder(heights, TerrainGrid.CellSize, plan, water);
         foreach (var road in IslandLayout.Roads) builder.Add(road);
+        var roadGround = new HeightfieldTerrain(heights, TerrainGrid.CellSize, Vector3.Zero);
+        var routes = IslandLayout.Levels.Select(l => LevelRoute.Build(l, builder.Roads, plan.Pads[l.Level], roadGround)).ToArray();
+        // Run-offs come last, so no road or route takes its heights from them; they level ground only
+        // beyond the goals, leaving the routes' road surface as it was.
+        var runOffs = IslandLayout.Levels.Select(l =>
+        {
+            var route = routes[l.Level];
+            return builder.AddRunOff(l.Level, l.Legs[^1].Road, new Vector2(route.Goal.X, route.Goal.Z), route.GoalHeading);
+        }).ToArray();
         var ground = new HeightfieldTerrain(heights, TerrainGrid.CellSize, Vector3.Zero);
-        var routes = IslandLayout.Levels.Select(l => LevelRoute.Build(l, builder.Roads, plan.Pads[l.Level], ground)).ToArray();
-        return new IslandMap(plan, ground, water, builder.Roads, routes);
+        return new IslandMap(plan, ground, water, builder.Roads, routes, runOffs);
     }
 }

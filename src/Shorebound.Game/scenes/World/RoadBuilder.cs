@@ -21,6 +21,8 @@ public sealed class RoadBuilder
     private const float EmbankmentSlope = 1.0f, ShoulderFadeStart = 12f, ShoulderFadeEnd = 18f;
     // Samples this close to a start point sit on its pad.
     private const float PadPinRadius = SpawnPad.Radius + 2f;
+    // Ground less than this above the water is marsh or beach, not land to lay a road on.
+    private const float WetMargin = 0.8f;
 
     private readonly float[,] _heights;
     // Grid vertices whose height later roads leave alone: the flat of every start pad and of every road built.
@@ -63,7 +65,7 @@ public sealed class RoadBuilder
             var p = path.Points[i];
             natural[i] = ground.HeightAt(p.X, p.Y);
             // Ground this close above the water is marsh or beach: bridged too.
-            wet[i] = natural[i] < _water.At(p) + 0.8f;
+            wet[i] = natural[i] < _water.At(p) + WetMargin;
             floor[i] = float.NegativeInfinity;
         }
         var onBridge = BridgeSamples(wet);
@@ -77,6 +79,59 @@ public sealed class RoadBuilder
         Carve(road);
         _roads.Add(road);
         return road;
+    }
+
+    /// <summary>
+    /// Lays a straight run-off on past a goal at the end of <paramref name="roadName"/>, along
+    /// <paramref name="heading"/>: as far as <see cref="RunOff.FullLength"/>, or short of the first water its
+    /// levelled ground would reach, or up to another road.
+    /// </summary>
+    public RunOff AddRunOff(int level, string roadName, Vector2 goal, Vector2 heading)
+    {
+        var parent = Find(roadName);
+        var ground = new HeightfieldTerrain(_heights, _cell, Vector3.Zero);
+        float hw = parent.HalfWidth, flat = hw + FlatBeyondEdge;
+        var right = new Vector2(heading.Y, -heading.X);
+        // The flat reaches this far around every sample; none of it may lie on wet ground.
+        Vector2[] around = [heading * flat, right * flat, -right * flat, (heading + right) * (flat * 0.7f), (heading - right) * (flat * 0.7f)];
+        bool Wet(Vector2 p) => ground.HeightAt(p.X, p.Y) < _water.At(p) + WetMargin;
+        bool Outside(Vector2 p) => p.X < flat || p.Y < flat || p.X > IslandPlan.Size - flat || p.Y > IslandPlan.Size - flat;
+
+        var points = new List<Vector2> { goal };
+        var stop = RunOffStop.Full;
+        int samples = (int)(RunOff.FullLength / SampleSpacing);
+        for (int i = 1; i <= samples && stop == RunOffStop.Full; i++)
+        {
+            var p = goal + heading * (i * SampleSpacing);
+            if (Outside(p)) stop = RunOffStop.Edge;
+            else if (Wet(p) || around.Any(o => Wet(p + o))) stop = RunOffStop.Water;
+            // Stopped where its flat would touch another road's: a junction there would need the other road's height.
+            else if (_roads.Any(r => r != parent && r.Path.NearestWithin(p, r.HalfWidth + hw + 2 * FlatBeyondEdge, out _))) stop = RunOffStop.Road;
+            else points.Add(p);
+        }
+        float length = (points.Count - 1) * SampleSpacing;
+        if (points.Count < 2) return new RunOff(level, goal, heading, 0, stop, null);
+
+        var plan = new RoadPlan($"{roadName} run-off", [], hw, parent.Plan.MaxGradeDegrees) { RunOffOf = roadName };
+        var path = new Polyline(points);
+        int n = path.Count;
+        var natural = new float[n];
+        var floor = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var p = path.Points[i];
+            natural[i] = ground.HeightAt(p.X, p.Y);
+            floor[i] = _water.At(p) + WetMargin;
+        }
+        // Level with the goal as far as the road's own flat reaches round its end, then free within the grade.
+        var pins = new Dictionary<int, float>();
+        for (int i = 0; i < n; i++)
+            if (Vector2.Distance(path.Points[i], goal) <= 2 * flat) pins[i] = parent.Profile[^1];
+        var profile = RoadProfile.Solve(natural, floor, pins, GradeSteps(path, plan.MaxGradeDegrees));
+        var road = new Road(plan, path, profile, new bool[n]);
+        Carve(road);
+        _roads.Add(road);
+        return new RunOff(level, goal, heading, length, stop, road);
     }
 
     public Road Find(string name) => _roads.FirstOrDefault(r => r.Name == name)

@@ -34,7 +34,8 @@ public static class RoadMesh
                 var q = p + right * offsets[k];
                 lattice[i, k] = new Vector3(q.X, map.GroundAt(q) + Lift, q.Y);
             }
-            drawn[i] = !road.OnBridge[i] && !older.Any(o => o.Path.NearestWithin(p, o.HalfWidth, out _));
+            // A run-off starts where its road ends, so that road's surface never covers it.
+            drawn[i] = !road.OnBridge[i] && !older.Any(o => o.Name != road.Plan.RunOffOf && o.Path.NearestWithin(p, o.HalfWidth, out _));
         }
 
         var b = new MeshBuilder();

@@ -16,6 +16,9 @@ public sealed record RoadPlan(string Name, Vector2[] Controls, float HalfWidth, 
     public string? BranchOf { get; init; }
     public float BranchAt { get; init; }
 
+    /// <summary>The road this one runs on from, past its goal (a run-off).</summary>
+    public string? RunOffOf { get; init; }
+
     public const float LeadAhead = 18f;
 
     /// <summary>How far the road runs on behind a start point (short where the land behind drops away).</summary>
