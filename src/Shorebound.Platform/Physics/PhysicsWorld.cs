@@ -65,6 +65,14 @@ public sealed class PhysicsWorld : IDisposable
         return vehicle;
     }
 
+    /// <summary>Takes the car out of the world for good.</summary>
+    public void Remove(Vehicle vehicle)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        if (!vehicles.Remove(vehicle)) return;
+        vehicle.Enabled = false;
+    }
+
     /// <summary>Casts a ray against all enabled static geometry; vehicles are not hit.</summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
     {

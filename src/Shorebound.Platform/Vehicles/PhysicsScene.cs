@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Platform.Vehicles;
@@ -6,6 +7,7 @@ namespace Shorebound.Platform.Vehicles;
 /// The car physics of the scene it sits in: a world made of the scene's terrain and of its solid box
 /// colliders, stepped with the engine's fixed physics steps. A box collider takes part while its object is
 /// active, so a level's bridges exist only while that level is shown. Cars join through <see cref="VehicleBody"/>.
+/// The world with the terrain is borrowed from <see cref="TerrainWorlds"/> and given back when the scene goes.
 /// </summary>
 public sealed class PhysicsScene : Behaviour
 {
@@ -36,8 +38,10 @@ public sealed class PhysicsScene : Behaviour
     {
         if (_stepper is not null) Engine.RemoveFixedStepper(_stepper);
         _stepper = null;
-        _world?.Dispose();
+        if (_world is not null && Terrain is not null) TerrainWorlds.Give(Terrain, _world);
+        else _world?.Dispose();
         _world = null;
+        _boxes.Clear();
     }
 
     internal void Register(VehicleBody body)
@@ -58,17 +62,23 @@ public sealed class PhysicsScene : Behaviour
 
     private PhysicsWorld Build()
     {
-        var world = new PhysicsWorld();
-        if (Terrain is not null) world.AddTerrain(Terrain);
+        var world = Terrain is null ? new PhysicsWorld() : TerrainWorlds.Take(Terrain);
+        // A world kept from an earlier load already holds its boxes (disabled): reuse those the scene still has.
+        var spare = world.Boxes.ToLookup(BoxKey).ToDictionary(g => g.Key, g => new Queue<StaticBox>(g));
         // Solid colliders that do not move are the scenery; moving ones belong to the cars themselves.
         foreach (var collider in Engine.Scenes.FindComponents<BoxCollider>(includeInactive: true))
         {
             if (collider.IsTrigger || collider.Moves) continue;
             var b = collider.WorldBox;
-            var box = world.AddBox(b.Center, b.Rotation, b.HalfExtents * 2);
+            var size = b.HalfExtents * 2;
+            var box = spare.TryGetValue((b.Center, Quaternion.Normalize(b.Rotation), size), out var same) && same.TryDequeue(out var kept)
+                ? kept
+                : world.AddBox(b.Center, b.Rotation, size);
             box.Enabled = collider.Object.ActiveInHierarchy;
             _boxes.Add((collider, box));
         }
         return world;
     }
+
+    private static (Vector3, Quaternion, Vector3) BoxKey(StaticBox box) => (box.Center, box.Rotation, box.Size);
 }

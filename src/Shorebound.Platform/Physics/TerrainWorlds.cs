@@ -1,0 +1,36 @@
+using System.Runtime.CompilerServices;
+
+namespace Shorebound.Platform.Physics;
+
+/// <summary>
+/// Worlds already holding a terrain, kept between scene loads: building a large terrain into a world takes
+/// tens of milliseconds, and the island's terrain is the same on every load. A world is lent to one scene at
+/// a time and comes back empty of cars, with all its boxes disabled, so nothing of the last load acts on the next.
+/// </summary>
+public static class TerrainWorlds
+{
+    private static readonly ConditionalWeakTable<HeightfieldTerrain, Stack<PhysicsWorld>> idle = new();
+
+    /// <summary>A world with the terrain and no cars: one given back earlier, or a new one.</summary>
+    public static PhysicsWorld Take(HeightfieldTerrain terrain)
+    {
+        ArgumentNullException.ThrowIfNull(terrain);
+        lock (idle)
+        {
+            if (idle.TryGetValue(terrain, out var worlds) && worlds.TryPop(out var world)) return world;
+        }
+        var fresh = new PhysicsWorld();
+        fresh.AddTerrain(terrain);
+        return fresh;
+    }
+
+    /// <summary>Empties the world of its cars, disables its boxes and keeps it for the next <see cref="Take"/> of the terrain.</summary>
+    public static void Give(HeightfieldTerrain terrain, PhysicsWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(terrain);
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var vehicle in world.Vehicles.ToList()) world.Remove(vehicle);
+        foreach (var box in world.Boxes) box.Enabled = false;
+        lock (idle) idle.GetOrCreateValue(terrain).Push(world);
+    }
+}
