@@ -3,6 +3,7 @@ using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
+using Shorebound.Platform.Vehicles;
 
 namespace Shorebound.Game.Scenes;
 
@@ -27,6 +28,8 @@ public static class BootScene
 
         var boot = new SceneObject(engine, "Boot");
         boot.Add<loding>();
+        // The cars' physics world over the island's ground is the other slow part of the first level load.
+        boot.Add(new PhysicsWarmUp { Terrain = () => IslandMap.Current.Ground });
 
         var ui = UiKit.Canvas(engine, "BootUi", 0);
         Backdrop(ui);

@@ -24,6 +24,23 @@ public static class TerrainWorlds
         return fresh;
     }
 
+    /// <summary>How many worlds of the terrain wait to be taken.</summary>
+    internal static int IdleCount(HeightfieldTerrain terrain)
+    {
+        lock (idle) return idle.TryGetValue(terrain, out var worlds) ? worlds.Count : 0;
+    }
+
+    /// <summary>Builds a world for the terrain ahead of its first scene, so that scene's load does not wait for it.</summary>
+    public static void Prepare(HeightfieldTerrain terrain)
+    {
+        ArgumentNullException.ThrowIfNull(terrain);
+        lock (idle)
+        {
+            if (idle.TryGetValue(terrain, out var worlds) && worlds.Count > 0) return;
+        }
+        Give(terrain, Take(terrain));
+    }
+
     /// <summary>Empties the world of its cars, disables its boxes and keeps it for the next <see cref="Take"/> of the terrain.</summary>
     public static void Give(HeightfieldTerrain terrain, PhysicsWorld world)
     {
