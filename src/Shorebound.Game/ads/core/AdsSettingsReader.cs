@@ -102,11 +102,11 @@ internal sealed class AdsSettingsReader(StrictJsonReader json)
         return id;
     }
 
-    /// <summary>Only web pages: the address is handed to the platform to open, so no other scheme gets through.</summary>
+    /// <summary>Only what the platform would open: checked here by its own rule so a bad file fails at once.</summary>
     private string ReadWebAddress(ref Utf8JsonReader reader, string key)
     {
         var text = json.ReadString(ref reader, Quoted(key));
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!UrlOpener.IsAllowed(text))
             throw json.Bad(ref reader, $"\"{key}\" must be an http or https address, not \"{text}\"");
         return text;
     }
