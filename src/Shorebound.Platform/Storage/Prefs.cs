@@ -53,7 +53,7 @@ public sealed class Prefs
             var temp = Path + ".tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, _values);
+                Write(stream, _values);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);
@@ -64,6 +64,18 @@ public sealed class Prefs
             // Keep playing with the values in memory; the next change tries again.
             _warn($"warning: could not write preferences to {Path}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The same bytes the reflection serializer writes for the map, without its first-use cost (about 20 ms,
+    /// paid on the first frame, where the first change is written).
+    /// </summary>
+    internal static void Write(Stream stream, IEnumerable<KeyValuePair<string, int>> values)
+    {
+        using var json = new Utf8JsonWriter(stream);
+        json.WriteStartObject();
+        foreach (var (key, value) in values) json.WriteNumber(key, value);
+        json.WriteEndObject();
     }
 
     private void Read(string path)
