@@ -15,6 +15,7 @@ public class DesktopHost : IDisposable
     private const float MaxFrameSeconds = 0.1f; // a long hitch (a dragged window) must not launch the car
     private GameRenderer? _renderer;
     private SoundPlayer? _sound;
+    private bool _soundOpened;
     private bool _wasMinimized;
     private bool _pointerWasDown;
 
@@ -42,7 +43,6 @@ public class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
         Raylib.SetTargetFPS(60);
         _renderer = new GameRenderer(Engine);
-        _sound = SoundPlayer.TryOpen(Engine.Console);
         UpdateScreenSize();
     }
 
@@ -105,12 +105,25 @@ public class DesktopHost : IDisposable
 
     protected virtual void Present()
     {
-        foreach (var source in Engine.Audio.TakeQueued()) _sound?.Play(source, Engine.Audio);
+        if (_soundOpened) PlayQueuedSounds();
         if (_renderer is null) return;
         Raylib.BeginDrawing();
         _renderer.Draw();
         DrawingOverlay?.Invoke(this);
         Raylib.EndDrawing();
+        if (!_soundOpened)
+        {
+            // Opening the sound device takes a while (longer with a desktop sound server), and the first
+            // frame needs no sound: it opens once that frame is on screen, and plays what the frame queued.
+            _soundOpened = true;
+            _sound = SoundPlayer.TryOpen(Engine.Console);
+            PlayQueuedSounds();
+        }
+    }
+
+    private void PlayQueuedSounds()
+    {
+        foreach (var source in Engine.Audio.TakeQueued()) _sound?.Play(source, Engine.Audio);
     }
 
     public virtual bool CanScreenshot => _renderer is not null;
