@@ -15,7 +15,7 @@ public class DesktopHost : IDisposable
     private const float MaxFrameSeconds = 0.1f; // a long hitch (a dragged window) must not launch the car
     private GameRenderer? _renderer;
     private SoundPlayer? _sound;
-    private bool _soundOpened;
+    private bool _fullyOpen;
     private bool _wasMinimized;
     private bool _pointerWasDown;
 
@@ -105,20 +105,25 @@ public class DesktopHost : IDisposable
 
     protected virtual void Present()
     {
-        if (_soundOpened) PlayQueuedSounds();
+        if (_fullyOpen) PlayQueuedSounds();
         if (_renderer is null) return;
         Raylib.BeginDrawing();
         _renderer.Draw();
         DrawingOverlay?.Invoke(this);
         Raylib.EndDrawing();
-        if (!_soundOpened)
-        {
-            // Opening the sound device takes a while (longer with a desktop sound server), and the first
-            // frame needs no sound: it opens once that frame is on screen, and plays what the frame queued.
-            _soundOpened = true;
-            _sound = SoundPlayer.TryOpen(Engine.Console);
-            PlayQueuedSounds();
-        }
+        if (!_fullyOpen) FinishOpening();
+    }
+
+    /// <summary>
+    /// What the first frame does not need waits until it is on screen: the sound device takes a while to open
+    /// (longer with a desktop sound server), then plays what that frame queued; the icon replaces the default one.
+    /// </summary>
+    private void FinishOpening()
+    {
+        _fullyOpen = true;
+        _sound = SoundPlayer.TryOpen(Engine.Console);
+        PlayQueuedSounds();
+        WindowIcon.TrySet();
     }
 
     private void PlayQueuedSounds()
