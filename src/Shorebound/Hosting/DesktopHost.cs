@@ -51,6 +51,7 @@ public class DesktopHost : IDisposable
     /// <summary>Runs one frame: input, the engine's frame, then drawing.</summary>
     public void RunFrame()
     {
+        if (!_fullyOpen && _renderer is not null) FinishOpening();
         UpdateScreenSize();
         TrackMinimize();
         CollectInput();
@@ -111,12 +112,12 @@ public class DesktopHost : IDisposable
         _renderer.Draw();
         DrawingOverlay?.Invoke(this);
         Raylib.EndDrawing();
-        if (!_fullyOpen) FinishOpening();
     }
 
     /// <summary>
-    /// What the first frame does not need waits until it is on screen: the sound device takes a while to open
-    /// (longer with a desktop sound server), then plays what that frame queued; the icon replaces the default one.
+    /// What the first frame does not need waits until it is on screen, and runs before the second: the sound
+    /// device takes a while to open (longer with a desktop sound server), then plays what the first frame
+    /// queued; the icon replaces the system's default one.
     /// </summary>
     private void FinishOpening()
     {
