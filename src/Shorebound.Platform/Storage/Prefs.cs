@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Shorebound.Platform;
@@ -67,16 +69,28 @@ public sealed class Prefs
     }
 
     /// <summary>
-    /// The same bytes the reflection serializer writes for the map, without its first-use cost (about 20 ms,
-    /// paid on the first frame, where the first change is written).
+    /// The same bytes the JSON serializer writes for the map, without its first-use cost: the first change is
+    /// written on the game's first frame, where the serializer took about 20 ms and the JSON writer's escaping
+    /// tables still 5 ms. Keys of letters, digits and '_' (all the game's own) need no escaping and are
+    /// written as they are; any other key goes through the JSON writer.
     /// </summary>
-    internal static void Write(Stream stream, IEnumerable<KeyValuePair<string, int>> values)
+    internal static void Write(Stream stream, IReadOnlyCollection<KeyValuePair<string, int>> values)
     {
+        if (values.All(v => IsPlainWord(v.Key)))
+        {
+            var text = new StringBuilder("{");
+            foreach (var (key, value) in values)
+                text.Append(text.Length > 1 ? "," : "").Append('"').Append(key).Append("\":").Append(value.ToString(CultureInfo.InvariantCulture));
+            stream.Write(Encoding.UTF8.GetBytes(text.Append('}').ToString()));
+            return;
+        }
         using var json = new Utf8JsonWriter(stream);
         json.WriteStartObject();
         foreach (var (key, value) in values) json.WriteNumber(key, value);
         json.WriteEndObject();
     }
+
+    private static bool IsPlainWord(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
 
     private void Read(string path)
     {

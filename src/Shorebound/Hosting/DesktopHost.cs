@@ -15,7 +15,7 @@ public class DesktopHost : IDisposable
     private const float MaxFrameSeconds = 0.1f; // a long hitch (a dragged window) must not launch the car
     private GameRenderer? _renderer;
     private SoundPlayer? _sound;
-    private bool _fullyOpen;
+    private bool _firstFrameShown, _fullyOpen;
     private bool _wasMinimized;
     private bool _pointerWasDown;
 
@@ -51,7 +51,7 @@ public class DesktopHost : IDisposable
     /// <summary>Runs one frame: input, the engine's frame, then drawing.</summary>
     public void RunFrame()
     {
-        if (!_fullyOpen && _renderer is not null) FinishOpening();
+        if (_firstFrameShown && !_fullyOpen) FinishOpening();
         UpdateScreenSize();
         TrackMinimize();
         CollectInput();
@@ -112,6 +112,7 @@ public class DesktopHost : IDisposable
         _renderer.Draw();
         DrawingOverlay?.Invoke(this);
         Raylib.EndDrawing();
+        _firstFrameShown = true;
     }
 
     /// <summary>
