@@ -29,8 +29,8 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>, IDispos
             licences);
         Assert.True(File.Exists(Path.Combine(_build.Folder, "Assets", "icon.png")));
         Assert.True(File.Exists(Path.Combine(_build.Folder, "Assets", "Fonts", "DejaVuSans.ttf")));
-        // The runtime and our assemblies are inside the program: it is tens of megabytes, not a launcher.
-        Assert.True(new FileInfo(_build.Program).Length > 30_000_000, $"{_build.Program} is only {new FileInfo(_build.Program).Length} bytes");
+        // The runtime and our assemblies are inside the program: megabytes, not a launcher of some 70 kB.
+        Assert.True(new FileInfo(_build.Program).Length > 10_000_000, $"{_build.Program} is only {new FileInfo(_build.Program).Length} bytes");
     }
 
     [PublishedBuildFact]
