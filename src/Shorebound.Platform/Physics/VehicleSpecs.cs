@@ -26,6 +26,7 @@ public static class VehicleSpecs
         ChassisSize = new Vector3(1.7f, 0.9f, 3.9f),
         GroundClearance = 0.25f,
         CentreOfMassHeight = 0.45f,
+        RollCentreHeight = 0.34f,
         MaxSteerAngle = 35f,
         SteerFadeSpeed = 14f,
     };
@@ -51,6 +52,7 @@ public static class VehicleSpecs
         ChassisSize = new Vector3(2.1f, 1.3f, 4.5f),
         GroundClearance = 0.35f,
         CentreOfMassHeight = 0.6f,
+        RollCentreHeight = 0.45f,
         MaxSteerAngle = 30f,
         SteerFadeSpeed = 12f,
     };
@@ -76,6 +78,7 @@ public static class VehicleSpecs
         ChassisSize = new Vector3(1.85f, 0.75f, 4.3f),
         GroundClearance = 0.18f,
         CentreOfMassHeight = 0.38f,
+        RollCentreHeight = 0.25f,
         MaxSteerAngle = 30f,
         SteerFadeSpeed = 18f,
     };
