@@ -14,7 +14,7 @@ namespace Shorebound.Tests.Driving;
 public class RollOverTests(ITestOutputHelper output)
 {
     /// <summary>Faster than any car goes on the island's roads (the keyboard driver's runs peak below it).</summary>
-    private const float VergeSpeed = 30f;
+    private const float VergeSpeed = 36f;
 
     private const float MaxVergeDegrees = 35f;
 
