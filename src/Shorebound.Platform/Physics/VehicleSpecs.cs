@@ -25,7 +25,7 @@ public static class VehicleSpecs
         WheelWidth = 0.2f,
         ChassisSize = new Vector3(1.7f, 0.9f, 3.9f),
         GroundClearance = 0.25f,
-        CentreOfMassHeight = 0.45f,
+        CentreOfMassHeight = 0.42f,
         RollCentreHeight = 0.38f,
         MaxSteerAngle = 35f,
         SteerFadeSpeed = 14f,
