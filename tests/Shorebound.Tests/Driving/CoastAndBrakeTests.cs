@@ -48,7 +48,7 @@ public class CoastAndBrakeTests(ITestOutputHelper output)
         using var _g = game;
         var vehicle = LevelRig.ShownCar(game).Require<VehicleBody>().Vehicle!;
         game.Script("autopilot 8");
-        var (from, took, turn) = BrakeToRest(vehicle, () => game.Frames(1), game.Engine);
+        var (from, took, turn) = BrakeToRest(vehicle, () => game.Frames(1), game.Engine, new DrivingControls(0, 0, 1));
         output.WriteLine($"brake level {level + 1}, {vehicle.Spec.Name}: {from:F1} m/s to rest in {took:F2} s = {from / took:F1} m/s2, turned {turn:F0} deg");
         Assert.True(from > 7, $"only {from:F1} m/s when the brake went on");
         Assert.True(from / took >= 5, $"{from / took:F1} m/s2");
@@ -56,11 +56,14 @@ public class CoastAndBrakeTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Brake_from_top_speed_on_flat_road_stops_the_car_at_over_5_m_s2_without_turning_it(int car)
+    [InlineData(0, "Space")]
+    [InlineData(1, "Space")]
+    [InlineData(2, "Space")]
+    [InlineData(0, "Down")]
+    [InlineData(2, "Down")]
+    public void Brake_from_top_speed_on_flat_road_stops_the_car_at_over_5_m_s2_without_turning_it(int car, string key)
     {
+        var pedal = key == "Space" ? new DrivingControls(0, 0, 1) : new DrivingControls(-1, 0, 0);
         var rig = new DrivingRig(spec: car);
         rig.Place(0, -90, gap: 0.05f);
         rig.Run(0.5f);
@@ -68,25 +71,26 @@ public class CoastAndBrakeTests(ITestOutputHelper output)
         rig.Hold(1);
         rig.Run(0.5f);
         rig.Release();
-        var (from, took, turn) = BrakeToRest(rig.Vehicle, () => rig.Run(DrivingRig.Frame), rig.Engine);
-        output.WriteLine($"brake flat, {rig.Vehicle.Spec.Name}: {from:F1} m/s to rest in {took:F2} s = {from / took:F1} m/s2, turned {turn:F0} deg");
+        var (from, took, turn) = BrakeToRest(rig.Vehicle, () => rig.Run(DrivingRig.Frame), rig.Engine, pedal);
+        output.WriteLine($"brake flat with {key}, {rig.Vehicle.Spec.Name}: {from:F1} m/s to rest in {took:F2} s = {from / took:F1} m/s2, turned {turn:F0} deg");
         Assert.True(from / took >= 5, $"{from / took:F1} m/s2");
         Assert.True(turn < 15, $"turned {turn:F0} degrees while braking");
     }
 
-    /// <summary>Holds Space until the car stands: the speed it had, the seconds it took and how far its heading turned.</summary>
-    private static (float From, float Took, float TurnDegrees) BrakeToRest(Vehicle vehicle, Action frame, Engine engine)
+    /// <summary>Holds the pedal (as the keys give it) until the car stands: the speed it had, the seconds it took and how far its heading turned.</summary>
+    private static (float From, float Took, float TurnDegrees) BrakeToRest(Vehicle vehicle, Action frame, Engine engine, DrivingControls pedal)
     {
         float from = vehicle.ForwardSpeed;
         var heading = vehicle.Forward;
         float took = 0;
-        engine.Input.Override = new DrivingControls(0, 0, 1);
+        engine.Input.Override = null;
+        engine.Input.Driving = pedal;
         while (vehicle.Speed > 0.1f && took < 20)
         {
             frame();
             took += DrivingRig.Frame;
         }
-        engine.Input.Override = null;
+        engine.Input.Driving = default;
         float turn = MathF.Acos(Math.Clamp(Vector3.Dot(heading, vehicle.Forward), -1f, 1f)) * 180f / MathF.PI;
         return (from, took, turn);
     }
