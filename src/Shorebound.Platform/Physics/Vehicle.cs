@@ -14,7 +14,7 @@ namespace Shorebound.Platform.Physics;
 public sealed class Vehicle
 {
     /// <summary>Below this forward speed, with the throttle released or the brake held, the car brakes itself to a stop and holds there.</summary>
-    public const float HoldSpeed = 2f;
+    public const float HoldSpeed = 3f;
 
     private const float IdleThrottle = 0.05f;
     // Throttle against the motion brakes above this speed and drives the other way below it.

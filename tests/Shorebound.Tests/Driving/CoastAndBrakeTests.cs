@@ -14,7 +14,7 @@ namespace Shorebound.Tests.Driving;
 public class CoastAndBrakeTests(ITestOutputHelper output)
 {
     public static IEnumerable<object[]> LevelsAndCars() =>
-        from level in new[] { 0, 6, 10 } from car in Enumerable.Range(0, 3) select new object[] { level, car };
+        from level in new[] { 0, 3, 6, 10 } from car in Enumerable.Range(0, 3) select new object[] { level, car };
 
     [Theory]
     [MemberData(nameof(LevelsAndCars))]
