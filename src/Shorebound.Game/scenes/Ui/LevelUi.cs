@@ -29,7 +29,7 @@ public static class LevelUi
         menu.click = click;
 
         var hud = Hud(ui, menu, shownLevel);
-        menu.pausepanel = PausePanel(ui, menu);
+        menu.pausepanel = PausePanel(ui, menu, hud);
         var (complete, next) = CompletePanel(ui, menu);
         var failed = FailPanel(ui, menu);
         // Above the completion panel's scrim, so it stays bright over the card that follows it.
@@ -82,14 +82,18 @@ public static class LevelUi
         return group;
     }
 
-    private static SceneObject PausePanel(SceneObject ui, Timer menu)
+    /// <summary>The pause menu. It is modal: while it is up only the sound toggle of the HUD behind it works.</summary>
+    private static SceneObject PausePanel(SceneObject ui, Timer menu, SceneObject hud)
     {
+        var behind = new ButtonsBehind(hud, "Sound");
+        hud.FindChild("Pause")!.Require<Button>().AddListener(behind.Lock);
         var dialog = UiKit.Dialog(ui, "PausePanel", "Paused", new(480, 420));
         var card = UiKit.CardOf(dialog);
         var resume = UiKit.Button(card, "Resume", "Resume", Stack(120, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading);
         // Esc toggles: the pause panel's button lies over the HUD's, so it gets the key while the panel is open.
         resume.Require<Button>().Shortcut = PauseKey;
         Bind(resume, menu.resume);
+        Bind(resume, behind.Unlock);
         Bind(UiKit.Button(card, "PauseRetry", "Restart level", Stack(214), ButtonStyle.Secondary, UiIcon.Retry), menu.retry);
         Bind(UiKit.Button(card, "PauseHome", "Menu", Stack(296), ButtonStyle.Light, UiIcon.Home), menu.home);
         return dialog;
