@@ -30,7 +30,7 @@ public static class LevelUi
 
         var hud = Hud(ui, menu, shownLevel);
         menu.pausepanel = PausePanel(ui, menu, hud);
-        var (complete, next) = CompletePanel(ui, menu);
+        var (complete, next) = CompletePanel(ui, menu, isLastLevel: shownLevel == LevelScene.LevelCount);
         var failed = FailPanel(ui, menu);
         // Above the completion panel's scrim, so it stays bright over the card that follows it.
         var congratulation = Congratulation(ui);
@@ -99,12 +99,16 @@ public static class LevelUi
         return dialog;
     }
 
-    private static (SceneObject Panel, Button Next) CompletePanel(SceneObject ui, Timer menu)
+    /// <summary>The completion panel; on the last level nothing new opens, so its line says so.</summary>
+    private static (SceneObject Panel, Button Next) CompletePanel(SceneObject ui, Timer menu, bool isLastLevel)
     {
         // Low enough to leave the congratulation above it in view.
         var dialog = UiKit.Dialog(ui, "CompletePanel", "Well driven!", new(540, 340), Palette.AccentDeep, new(0, 60));
         var card = UiKit.CardOf(dialog);
-        UiKit.Label(card, "CompleteLine", "You made it to the goal. The next level is open.",
+        var line = isLastLevel
+            ? "That was the last road. You have driven the whole island!"
+            : "You made it to the goal. The next level is open.";
+        UiKit.Label(card, "CompleteLine", line,
             UiRect.At(new(0.5f, 0), new(0, 104), new(480, 34), new(0.5f, 0)), TypeSize.Body, Palette.InkSoft);
         var next = UiKit.Button(card, "Next", "Next", Stack(164, 76), ButtonStyle.Primary, UiIcon.Next, TypeSize.Heading);
         Bind(UiKit.Button(card, "WinHome", "Menu", Stack(254), ButtonStyle.Light, UiIcon.Home), menu.home);
