@@ -96,7 +96,7 @@ public static class MenuScene
         // A second row of the same buttons; the place under Rate is free for another entry. Shown only where
         // consent is asked (PrivacyChoices decides), hidden until then.
         UiKit.Button(panel, "PrivacyChoices", "Privacy choices", UiRect.At(new(0.5f, 0), new(92, 434), new(176, 58), new(0.5f, 0)),
-            ButtonStyle.Light, UiIcon.Gear, TypeSize.Small).SetActive(false);
+            ButtonStyle.Light, textSize: TypeSize.Small + 2).SetActive(false);
         UiKit.Label(panel, "MenuHint", "Arrows or WASD to drive · Space brakes · Esc pauses",
             UiRect.At(new(0.5f, 1), new(0, -16), new(400, 44), new(0.5f, 1)), TypeSize.Small - 2, Palette.InkSoft);
         return panel;

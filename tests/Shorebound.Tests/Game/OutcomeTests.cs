@@ -27,7 +27,7 @@ public class OutcomeTests
     [Theory]
     [InlineData(0, "You made it to the goal. The next level is open.")]
     [InlineData(13, "You made it to the goal. The next level is open.")]
-    [InlineData(14, "That was the last road. You have driven the whole island!")] // nothing opens after level 15
+    [InlineData(14, "That was the last road: every level is done.")] // nothing opens after level 15
     public void The_completion_panel_says_whether_a_next_level_opened(int level, string line)
     {
         var (game, _) = FlowRig.Level((ProgressKeys.LevelNumber, level), (ProgressKeys.LevelCount, level));

@@ -106,7 +106,7 @@ public static class LevelUi
         var dialog = UiKit.Dialog(ui, "CompletePanel", "Well driven!", new(540, 340), Palette.AccentDeep, new(0, 60));
         var card = UiKit.CardOf(dialog);
         var line = isLastLevel
-            ? "That was the last road. You have driven the whole island!"
+            ? "That was the last road: every level is done."
             : "You made it to the goal. The next level is open.";
         UiKit.Label(card, "CompleteLine", line,
             UiRect.At(new(0.5f, 0), new(0, 104), new(480, 34), new(0.5f, 0)), TypeSize.Body, Palette.InkSoft);
