@@ -6,7 +6,8 @@ namespace Shorebound.Desktop;
 
 /// <summary>
 /// Tells the player, for a few seconds, that an address (the privacy policy, the store page) could not be
-/// opened because no browser started: a dark card near the bottom of the window with the address on it.
+/// opened because no browser started: a dark card near the bottom of the window with the address on it. The
+/// player's next click anywhere, or another scene, puts it away sooner.
 /// </summary>
 public sealed class OpenFailureNotice
 {
@@ -19,6 +20,7 @@ public sealed class OpenFailureNotice
     private readonly TextPainter _text;
     private string? _url;
     private double _shownAt;
+    private int _loadsAtShow;
 
     public OpenFailureNotice(Engine engine, TextPainter text)
     {
@@ -33,10 +35,11 @@ public sealed class OpenFailureNotice
         {
             _url = failed;
             _shownAt = now;
+            _loadsAtShow = _engine.Scenes.LoadCount;
         }
         if (_url is null) return;
         double left = ShownSeconds - (now - _shownAt);
-        if (left <= 0)
+        if (left <= 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || _engine.Scenes.LoadCount != _loadsAtShow)
         {
             _url = null;
             return;
