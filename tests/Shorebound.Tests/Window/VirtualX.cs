@@ -10,9 +10,12 @@ public sealed class VirtualX : IDisposable
 {
     private readonly Process _server;
 
+    private readonly int _number;
+
     private VirtualX(Process server, int number)
     {
         _server = server;
+        _number = number;
         Display = $":{number}";
     }
 
@@ -67,10 +70,20 @@ public sealed class VirtualX : IDisposable
         if (tool.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {errors}");
     }
 
+    /// <summary>Ends the server the polite way, so it takes its lock file and socket with it.</summary>
     public void Dispose()
     {
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit();
+        if (!_server.HasExited)
+        {
+            using (var term = Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) term.WaitForExit();
+            if (!_server.WaitForExit(5000))
+            {
+                _server.Kill();
+                _server.WaitForExit();
+                File.Delete($"/tmp/.X{_number}-lock");
+                File.Delete($"/tmp/.X11-unix/X{_number}");
+            }
+        }
         _server.Dispose();
     }
 }
