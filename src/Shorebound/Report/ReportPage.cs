@@ -19,7 +19,7 @@ public static class ReportPage
         h2 { font-size: 18px; margin-top: 28px; border-bottom: 1px solid #ddd; padding-bottom: 4px; }
         .meta { color: #666; font-size: 13px; }
         table { border-collapse: collapse; font-size: 13px; margin-top: 8px; }
-        th, td { border: 1px solid #ccc; padding: 4px 8px; text-align: right; }
+        th, td { border: 1px solid #ccc; padding: 4px 6px; text-align: right; }
         th { background: #f2f4f7; }
         td.name, th.name { text-align: left; font-weight: bold; }
         tr:nth-child(even) td { background: #fafafa; }
