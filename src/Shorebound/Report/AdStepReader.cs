@@ -8,8 +8,8 @@ namespace Shorebound.Report;
 /// <list type="bullet">
 /// <item>requests, fills and no-fills: the "LoadRequest", "Loaded" and "NoInventory" lines of a tier, which are
 /// written only while that tier is current, so a late answer of an abandoned tier does not count;</item>
-/// <item>shows: the "WillDisplay" lines, written once a loaded ad is handed to the SDK to show (every format,
-/// banners included);</item>
+/// <item>shows: the "WillDisplay" lines, written once an ad is handed to the SDK to show (every format, banners
+/// included; a banner's line without a tier suffix is its high tier's);</item>
 /// <item>clicks: the "... was clicked." notices of the full-screen formats; a banner's clicks by its Displayed
 /// events, which only a click logs and which every banner kind logs at every tier (the small banner's
 /// notices would count its clicks twice);</item>
@@ -24,6 +24,8 @@ public static class AdStepReader
     private static readonly HashSet<AdFormat> Banners =
         [AdFormats.SmallBanner, AdFormats.SmallAdaptiveBanner, AdFormats.SmallSmartBanner, AdFormats.MediumBanner];
 
+    public static bool IsBanner(AdFormat format) => Banners.Contains(format);
+
     public static AdStep? Of(TimelineRecord record)
     {
         if (BannerClick(record.Event) is { } banner)
@@ -32,7 +34,7 @@ public static class AdStepReader
         if (text is null || record.Event is not null)
             return null;
         if (AdLineGrammar.Parse(text) is { } parsed)
-            return StepOf(parsed) is { } kind ? new AdStep(record.Time, parsed.Format, parsed.Tier, kind) : null;
+            return StepOf(parsed) is { } kind ? new AdStep(record.Time, parsed.Format, TierOf(parsed, kind), kind) : null;
         if (AdLineFormats.Of(text) is not { } format)
             return null;
         if (text.StartsWith(RewardStart, StringComparison.Ordinal))
@@ -50,6 +52,9 @@ public static class AdStepReader
         "WillDisplay" => AdStepKind.Show,
         _ => null,
     };
+
+    private static Tier? TierOf(AdLineGrammar parsed, AdStepKind kind) =>
+        parsed.Tier ?? (kind == AdStepKind.Show && Banners.Contains(parsed.Format) ? Tier.High : null);
 
     private static (AdFormat Format, Tier Tier)? BannerClick(string? eventName)
     {

@@ -12,6 +12,7 @@ public sealed class FormatTally(AdFormat format)
     private readonly int[] _failed = new int[Tiers];
     private readonly List<double>[] _answerSeconds = [[], [], []];
     private readonly double?[] _pendingRequest = new double?[Tiers];
+    private readonly bool[] _holdsFill = new bool[Tiers];
     private readonly List<AdStep> _steps = [];
 
     public AdFormat Format { get; } = format;
@@ -39,10 +40,13 @@ public sealed class FormatTally(AdFormat format)
 
     /// <summary>
     /// Counts a step. An answer is paired with the tier's latest request still waiting, as the network answers
-    /// a tier's request before the waterfall asks that tier again.
+    /// a tier's request before the waterfall asks that tier again. A banner's view is shown whether or not it
+    /// holds an ad, so a banner's show counts only at a tier whose last answer was a fill.
     /// </summary>
     public void Add(AdStep step)
     {
+        if (step.Kind == AdStepKind.Show && AdStepReader.IsBanner(Format) && !(step.Tier is { } shown && _holdsFill[(int)shown]))
+            return;
         _steps.Add(step);
         switch (step.Kind)
         {
@@ -52,11 +56,11 @@ public sealed class FormatTally(AdFormat format)
                 break;
             case AdStepKind.Fill:
                 _filled[(int)step.Tier!.Value]++;
-                Answer(step);
+                Answer(step, filled: true);
                 break;
             case AdStepKind.NoFill:
                 _failed[(int)step.Tier!.Value]++;
-                Answer(step);
+                Answer(step, filled: false);
                 break;
             case AdStepKind.Show:
                 Shown++;
@@ -70,9 +74,10 @@ public sealed class FormatTally(AdFormat format)
         }
     }
 
-    private void Answer(AdStep step)
+    private void Answer(AdStep step, bool filled)
     {
         var tier = (int)step.Tier!.Value;
+        _holdsFill[tier] = filled;
         if (_pendingRequest[tier] is not { } asked)
             return;
         _answerSeconds[tier].Add(step.Time - asked);
