@@ -132,6 +132,8 @@ public static class ReportCharts
     {
         _ = FontsLoaded.Value;
         var plot = new Plot();
+        // The same margins on every chart, so the time axes of the tier walks line up down the page.
+        plot.Layout.Fixed(new PixelPadding(left: 80, right: 170, bottom: 50, top: 40));
         plot.Font.Set(FontName);
         plot.Title(title);
         plot.Axes.Title.Label.FontSize = 15;
