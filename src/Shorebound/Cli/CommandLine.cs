@@ -20,7 +20,7 @@ public static class CommandLine
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "start in full screen" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "show the engine's own diagnostics" };
     private static readonly Argument<FileInfo> Timeline = new("TIMELINE") { Description = "a timeline as --ad-timeline writes it" };
-    private static readonly Option<FileInfo?> ReportPage = new("--out") { Description = "also write the report as a self-contained HTML page to FILE" };
+    private static readonly Option<FileInfo?> ReportPage = new("--out") { Description = "also write the report as a self-contained HTML page to FILE", HelpName = "FILE" };
 
     /// <summary>Parses the arguments; runs <paramref name="run"/> with them, or reports the fault with status 2.</summary>
     public static int Run(string[] args, Func<LaunchOptions, int> run)

@@ -141,11 +141,13 @@ public static class ReportCharts
         return plot;
     }
 
+    // Without the shipped files (a build that left the assets out) ScottPlot falls back to a system font.
     private static bool LoadFonts()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
-        Fonts.AddFontFile(FontName, Path.Combine(folder, "DejaVuSans.ttf"), bold: false, italic: false);
-        Fonts.AddFontFile(FontName, Path.Combine(folder, "DejaVuSans-Bold.ttf"), bold: true, italic: false);
+        foreach (var (file, bold) in new[] { ("DejaVuSans.ttf", false), ("DejaVuSans-Bold.ttf", true) })
+            if (File.Exists(Path.Combine(folder, file)))
+                Fonts.AddFontFile(FontName, Path.Combine(folder, file), bold, italic: false);
         return true;
     }
 }

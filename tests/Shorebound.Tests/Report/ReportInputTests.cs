@@ -54,6 +54,18 @@ public sealed class ReportInputTests : IDisposable
         Assert.StartsWith($"shorebound: {folder}: cannot read the timeline", errors);
     }
 
+    [Theory]
+    [InlineData(new[] { "report" }, "Required argument missing")]
+    [InlineData(new[] { "report", "t.jsonl", "--headless" }, "--headless")]
+    [InlineData(new[] { "report", "t.jsonl", "--out" }, "--out")]
+    public void Bad_report_arguments_end_with_status_2_and_one_clear_message(string[] args, string mentioned)
+    {
+        var run = GameProcess.Run(args, workingDirectory: _folder.Path);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Stdout);
+        Assert.Contains(mentioned, run.Stderr);
+    }
+
     [Fact]
     public void A_page_that_cannot_be_written_is_status_2_naming_it()
     {
