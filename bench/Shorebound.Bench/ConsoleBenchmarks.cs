@@ -18,6 +18,8 @@ public static class ConsoleBenchmarks
             LevelFrameBenchmark.Run),
         new("report", "the ad session report of a 500-cycle soak timeline: time and peak memory of 'shorebound report --out'",
             ReportBenchmark.Run),
+        new("motion", "a car at steady speed drawn in a real window: CV of its per-frame drawn speed with and without the blend between physics steps",
+            DrawnMotionBenchmark.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>
