@@ -47,7 +47,8 @@ public static class ReportPage
         html.Append("<h2>Summary</h2>\n");
         AppendTable(html, summary);
         html.Append("<p class=\"note\">Requests, fills and no-fills count the ad service's load-request, loaded and no-inventory lines of each tier. " +
-                    "Shown counts ads handed to the SDK to show; clicked, the clicks the ad service logged; rewarded, rewards that reached the game.</p>\n");
+                    "Shown counts ads handed to the SDK to show (a banner only while its tier holds a fill); clicked, the clicks the ad service logged; " +
+                    "rewarded, rewards that reached the game.</p>\n");
 
         html.Append("<h2>Fill rate and answer time</h2>\n");
         AppendImage(html, ReportCharts.FillRates(summary.Formats), "Fill rate per format and tier");
