@@ -11,11 +11,13 @@ public static class Waterfall
     /// <summary>
     /// The common start of a load: the guards of the format's column, the current tier, the trigger subscriptions
     /// of that tier, its request line and event, and status <c>Loading</c>. Returns the tier to ask the network
-    /// for, or null when the load stops here having changed nothing.
+    /// for, or null when the load stops here having changed nothing; a guard that stops it is handed to
+    /// <paramref name="refused"/>.
     /// </summary>
-    public static Tier? StartLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs)
+    public static Tier? StartLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs,
+        Action<LoadGuard>? refused = null)
     {
-        if (BeginLoad(format, manager, isReady, requestLogs) is not { } tier)
+        if (BeginLoad(format, manager, isReady, requestLogs, refused) is not { } tier)
             return null;
         format.Status() = AdLoadingStatus.Loading;
         return tier;
@@ -25,10 +27,14 @@ public static class Waterfall
     /// <see cref="StartLoad"/> without the status: for a format that has more to do (create its ad view) before
     /// it counts as loading, so that a failure on the way does not leave it stuck at <c>Loading</c>.
     /// </summary>
-    public static Tier? BeginLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs)
+    public static Tier? BeginLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs,
+        Action<LoadGuard>? refused = null)
     {
-        if (!LoadGuards.Pass(format, manager, isReady))
+        if (LoadGuards.FirstFailing(format, manager, isReady) is { } failing)
+        {
+            refused?.Invoke(failing);
             return null;
+        }
         if (format.Flags.Current is not { } tier)
             return null;
         format.SubscribeFor(manager, tier);
