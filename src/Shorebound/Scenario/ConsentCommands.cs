@@ -3,10 +3,9 @@ using Shorebound.Platform.Ads;
 namespace Shorebound.Scenario;
 
 /// <summary>`consent accept`, `consent decline` and `consent dismiss` answer the consent form on screen.</summary>
-[ScenarioExtension]
 internal static class ConsentCommands
 {
-    static ConsentCommands() => ScenarioCommands.Add("consent", Answer);
+    internal static void Register() => ScenarioCommands.Add("consent", Answer);
 
     private static void Answer(ScenarioRunner runner, ScenarioLine line)
     {
