@@ -30,6 +30,7 @@ public static class Waterfall
     public static Tier? BeginLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs,
         Action<LoadGuard>? refused = null)
     {
+        MainThread.Check(nameof(BeginLoad));
         if (LoadGuards.FirstFailing(format, manager, isReady) is { } failing)
         {
             refused?.Invoke(failing);
@@ -48,6 +49,7 @@ public static class Waterfall
     /// </summary>
     public static bool Loaded(AdFormat format, AdmobAdsManager manager, Tier tier, StepLog log)
     {
+        MainThread.Check(nameof(Loaded));
         if (!format.Flags.Is(tier))
             return false;
         format.Status() = AdLoadingStatus.Loaded;
@@ -64,6 +66,7 @@ public static class Waterfall
     /// </summary>
     public static bool Failed(AdFormat format, AdmobAdsManager manager, Tier tier, StepLog log, string errorText, Action afterLowTier)
     {
+        MainThread.Check(nameof(Failed));
         if (!format.Flags.Is(tier))
             return false;
         format.Status() = format.FailureStatus;
@@ -79,6 +82,7 @@ public static class Waterfall
     /// </summary>
     public static void StepDown(AdFormat format, Tier failed, Action afterLowTier)
     {
+        MainThread.Check(nameof(StepDown));
         if (failed == Tier.Low)
         {
             afterLowTier();

@@ -106,6 +106,7 @@ public abstract class FullScreenWaterfall<TAd, TTier>
     /// </summary>
     private void OnAnswer(AdmobAdsManager manager, Tier tier, TAd? ad, LoadAdError? error, bool onTheWalk)
     {
+        MainThread.Check("answer");
         var row = Tiers[tier];
         if (ad is not null && error is null)
         {
