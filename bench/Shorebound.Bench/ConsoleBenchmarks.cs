@@ -15,6 +15,8 @@ public static class ConsoleBenchmarks
             RenderingBenchmark.Run),
         new("driving", "one level frame with the car driving (behaviours, physics, triggers; no drawing) against a 60 Hz frame",
             LevelFrameBenchmark.Run),
+        new("motion", "a car at steady speed drawn in a real window: CV of its per-frame drawn speed with and without the blend between physics steps",
+            DrawnMotionBenchmark.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>
