@@ -92,14 +92,14 @@ public class DesktopHost : IDisposable
             ? default
             : new PointerState(Raylib.IsCursorOnScreen(), new Vector2(pos.X, pos.Y), down, down && !_pointerWasDown);
         _pointerWasDown = down;
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) input.PressKey(KeyNames.F1);
+        if (Raylib.IsKeyPressed(KeyboardKey.F1)) input.PressKey("F1");
         // Keys and pedals belong to whatever is on top: under a modal ad or form the game gets none.
         if (_renderer?.IsModalOverlayOnScreen ?? false)
         {
             input.Driving = default;
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressKey(KeyNames.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressKey("Escape");
         input.Driving = DriverControls.Read();
     }
 
