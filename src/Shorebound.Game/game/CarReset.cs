@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shorebound.Platform;
-using Shorebound.Platform.Vehicles;
+using Shorebound.Platform.Physics;
 
 namespace Shorebound.Game;
 
@@ -48,8 +48,10 @@ public class CarReset : Behaviour
             return;
         }
         var transform = car.Transform;
-        float speed = car.Get<VehicleBody>()?.Vehicle?.Speed ?? 0f;
-        bool throttle = Engine.Input.Effective.Throttle > 0.5f;
+        var vehicle = car.Get<VehicleBody>()?.Vehicle;
+        float speed = vehicle?.Speed ?? 0f;
+        // What the car gets: keys, pedals on screen or a script alike.
+        bool throttle = vehicle is not null && vehicle.Throttle > 0.5f;
         _toppled = transform.Up.Y < ToppledUp ? _toppled + Time.DeltaTime : 0;
         _stuck = throttle && speed < StuckSpeed ? _stuck + Time.DeltaTime : 0;
         if (_toppled >= GiveUpSeconds || _stuck >= GiveUpSeconds) ResetCar();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
-using Shorebound.Platform.Vehicles;
+using Shorebound.Platform.Physics;
 
 namespace Shorebound.Tests.Driving;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Platform;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 using Xunit.Abstractions;
 
 namespace Shorebound.Tests.Driving;

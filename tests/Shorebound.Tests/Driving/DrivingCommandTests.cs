@@ -173,7 +173,7 @@ public class DrivingCommandTests
         Assert.Equal(default, game.Engine.Input.Driving);
         Assert.Null(game.Engine.Input.Override);
         Assert.False(game.Engine.Scenes.FindComponents<Autopilot>().Single().keysOnly);
-        Assert.True(LevelRig.ShownCar(game).Require<Shorebound.Platform.Vehicles.VehicleBody>().Vehicle!.Speed < 0.2f);
+        Assert.True(LevelRig.ShownCar(game).Require<Shorebound.Platform.Physics.VehicleBody>().Vehicle!.Speed < 0.2f);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Shorebound.Game;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 using Xunit.Abstractions;
 
 namespace Shorebound.Tests.Driving;

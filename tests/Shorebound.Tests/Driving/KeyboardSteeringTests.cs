@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shorebound.Platform;
-using Shorebound.Platform.Vehicles;
+using Shorebound.Platform.Physics;
 
 namespace Shorebound.Tests.Driving;
 

@@ -13,7 +13,7 @@ public sealed record DrivingHudObjects(Button Gas, Button Reverse, Button Left, 
 /// </summary>
 public static class DrivingHud
 {
-    public const string ResetKey = "R";
+    public const string ResetKey = KeyNames.R;
 
     private static readonly Vector2 Pad = new(112, 112);
     private static readonly Vector2 Pedal = new(104, 136);

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Vehicles;
+namespace Shorebound.Platform.Physics;
 
 /// <summary>
 /// Makes on/off steering (keys, the on-screen arrows) drive like a wheel: the lock builds up over
