@@ -67,9 +67,9 @@ public class RollOverTests(ITestOutputHelper output)
                 game.Frames(1);
                 leastUp = MathF.Min(leastUp, vehicle.Up.Y);
             }
-            output.WriteLine($"level {level} verge {slope:F1} deg, {spec.Name}, {speed:F0} m/s, steer {steer:+0;-0}: least up {leastUp:F2} over {frames / 60f:F2} s");
+            output.WriteLine($"level {level + 1} verge {slope:F1} deg, {spec.Name}, {speed:F0} m/s, steer {steer:+0;-0}: least up {leastUp:F2} over {frames / 60f:F2} s");
             Assert.True(frames >= 45, $"the level ended after {frames} frames");
-            Assert.True(leastUp > SelfRighting.ToppledUp, $"{spec.Name} tipped to up {leastUp:F2} on level {level}'s verge");
+            Assert.True(leastUp > SelfRighting.ToppledUp, $"{spec.Name} tipped to up {leastUp:F2} on level {level + 1}'s verge");
         }
     }
 
