@@ -20,13 +20,17 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>, IDispos
     public void The_build_is_one_program_beside_only_what_cannot_be_inside_it()
     {
         AssertPublished();
-        var top = Directory.EnumerateFileSystemEntries(_build.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
-        Assert.Equal(["Assets", "README.txt", "libraylib.so", "licenses", "shorebound", "shorebound.desktop"], top);
-        var licences = Directory.EnumerateFiles(Path.Combine(_build.Folder, "licenses")).Select(Path.GetFileName).Order(StringComparer.Ordinal);
-        Assert.Equal(
-            ["dejavu-fonts.txt", "dotnet-runtime-third-party-notices.txt", "dotnet-runtime.txt", "jitter2-third-party-notices.txt",
-             "jitter2.txt", "raylib-cs.txt", "raylib.txt", "system-commandline.txt"],
-            licences);
+        // Native libraries (raylib, and the report page's chart libraries) cannot be inside the program.
+        var other = Directory.EnumerateFileSystemEntries(_build.Folder).Select(Path.GetFileName)
+            .Where(n => n is not ("shorebound" or "Assets" or "licenses" or "README.txt" or "shorebound.desktop")
+                        && !(n!.StartsWith("lib", StringComparison.Ordinal) && n.EndsWith(".so", StringComparison.Ordinal)));
+        Assert.Empty(other);
+        Assert.True(File.Exists(Path.Combine(_build.Folder, "libraylib.so")));
+        var licences = new DirectoryInfo(Path.Combine(_build.Folder, "licenses")).EnumerateFiles().Select(f => f.Name).ToHashSet();
+        string[] required =
+            ["dotnet-runtime.txt", "dotnet-runtime-third-party-notices.txt", "raylib.txt", "raylib-cs.txt", "jitter2-license.txt",
+             "system-commandline.txt", "dejavu-fonts.txt", "scottplot-license.txt", "skiasharp-license.txt", "harfbuzzsharp-license.txt"];
+        Assert.All(required, r => Assert.Contains(r, licences));
         Assert.True(File.Exists(Path.Combine(_build.Folder, "Assets", "icon.png")));
         Assert.True(File.Exists(Path.Combine(_build.Folder, "Assets", "Fonts", "DejaVuSans.ttf")));
         // The runtime and our assemblies are inside the program: megabytes, not a launcher of some 70 kB.
@@ -58,5 +62,21 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>, IDispos
         Assert.True(developers.ExitCode == 0, developers.Stderr);
         Assert.Equal(developers.Stdout, published.Stdout);
         Assert.Equal(developers.Stderr, published.Stderr);
+    }
+
+    [PublishedBuildFact]
+    public void The_program_writes_the_same_ad_session_report_as_the_developers_build()
+    {
+        AssertPublished();
+        var timeline = Path.Combine(_dir, "timeline.jsonl");
+        var play = _build.RunProgram(
+            ["--headless", "--script", Path.Combine(Scenarios, "first-launch.txt"), "--prefs", Path.Combine(_dir, "prefs.json"), "--ad-timeline", timeline], _dir);
+        Assert.True(play.ExitCode == 0, play.Stderr);
+        var published = _build.RunProgram(["report", timeline, "--out", Path.Combine(_dir, "published.html")], _dir);
+        Assert.True(published.ExitCode == 0, published.Stderr);
+        var developers = GameProcess.Run(["report", timeline, "--out", Path.Combine(_dir, "developers.html")]);
+        Assert.True(developers.ExitCode == 0, developers.Stderr);
+        Assert.Equal(developers.Stdout, published.Stdout);
+        Assert.Equal(File.ReadAllText(Path.Combine(_dir, "developers.html")), File.ReadAllText(Path.Combine(_dir, "published.html")));
     }
 }
