@@ -1,6 +1,7 @@
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
+using Shorebound.Game.Sound;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
 using Shorebound.Platform.Vehicles;
@@ -28,7 +29,12 @@ public static class LevelDriving
                 Spec = CarModels.Designs[i].Spec,
                 Wheels = CarModels.WheelNames.Select(car.FindChild).ToArray(),
             });
+            car.Add(new CarSound { car = i, onRoad = OnRoad });
         }
+        var coast = WorldMeshes.Current.Map.Plan.Coast;
+        var ambience = new SceneObject(engine, "Ambience").Add<ShoreAmbience>();
+        ambience.inland = coast.Inland;
+        ambience.seaLevel = IslandPlan.SeaLevel;
 
         var ground = world.Ground;
         // Over the sea the camera keeps above the water too.
@@ -44,6 +50,8 @@ public static class LevelDriving
         pilot.routes = world.Routes.Select(r => r.Waypoints.Select(w => w.Position).ToArray()).ToArray();
         pilot.handling = CarModels.Designs.Select(d => Handling(d.Spec)).ToArray();
     }
+
+    private static bool OnRoad(System.Numerics.Vector2 p) => WorldMeshes.Current.RoadEdges.At(p) < 0;
 
     private static CarHandling Handling(VehicleSpec s) => new(s.Wheelbase, s.MaxSteerAngle, s.SteerFadeSpeed, s.TopSpeed, s.Grip);
 }
