@@ -107,7 +107,7 @@ public sealed class CarSound : Behaviour
         EngineOffLoad.Volume = EngineLevel * pace * 0.55f * (1f - load) * (0.7f + 0.3f * rev);
 
         float moving = Smooth01(2f, 8f, speed);
-        float squeal = MathF.Min(1f, Smooth01(1.2f, 4f, _slip.Sideways) + _slip.Braking) * moving;
+        float squeal = MathF.Min(1f, Smooth01(0.8f, 3.5f, _slip.Sideways) + _slip.Braking) * moving;
         Squeal.Volume = SquealLevel * pace * squeal;
         Squeal.Pitch = 0.9f + 0.25f * squeal;
         bool offRoad = grounded && !onRoad(new Vector2(_slip.Contact.X, _slip.Contact.Z));
