@@ -39,17 +39,7 @@ public sealed class WindowRun
 
     public static WindowRun Start(params string[] gameArguments)
     {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (CanRunDirectly)
-        {
-            info.FileName = Executable;
-        }
-        else
-        {
-            info.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Executable }) info.ArgumentList.Add(a);
-        }
-        foreach (var a in gameArguments) info.ArgumentList.Add(a);
+        var info = StartInfo(gameArguments);
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {info.FileName}");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -62,7 +52,24 @@ public sealed class WindowRun
         return new WindowRun { ExitCode = process.ExitCode, Output = output.Result, Errors = errors.Result };
     }
 
-    private static string? FindOnPath(string name) =>
+    /// <summary>How to start the game in a window with these arguments, its output redirected.</summary>
+    public static ProcessStartInfo StartInfo(params string[] gameArguments)
+    {
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (CanRunDirectly)
+        {
+            info.FileName = Executable;
+        }
+        else
+        {
+            info.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Executable }) info.ArgumentList.Add(a);
+        }
+        foreach (var a in gameArguments) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    public static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
