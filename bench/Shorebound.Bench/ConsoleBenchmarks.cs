@@ -1,3 +1,4 @@
+using Shorebound.Bench.Audio;
 using Shorebound.Bench.Driving;
 using Shorebound.Bench.Rendering;
 
@@ -15,6 +16,8 @@ public static class ConsoleBenchmarks
             RenderingBenchmark.Run),
         new("driving", "one level frame with the car driving (behaviours, physics, triggers; no drawing) against a 60 Hz frame",
             LevelFrameBenchmark.Run),
+        new("audio", "main-thread cost of the sound a frame while driving in real time (target under 0.3 ms), and mixer underruns in the drive (target none)",
+            AudioBenchmark.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>
