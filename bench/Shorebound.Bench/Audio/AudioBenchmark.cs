@@ -11,7 +11,7 @@ namespace Shorebound.Bench.Audio;
 
 /// <summary>
 /// The sound's cost while driving, in real time: a 60 s drive of the level scene at 60 frames a second
-/// (the autopilot at the wheel), each frame handing the mixer what plays, while a device thread pulls the
+/// (the autopilot at the wheel, the level started again when it ends), each frame handing the mixer what plays, while a device thread pulls the
 /// mix in blocks as a sound card would. Measures the main thread's share (the sound behaviours' frame work,
 /// found as the difference from the same drive with them switched off, plus the hand-over to the mixer)
 /// against a target of 0.3 ms a frame, and counts underruns: blocks the mixer finished after the device
@@ -63,15 +63,7 @@ public static class AudioBenchmark
         host.Open();
         session.Start();
         var engine = session.Engine;
-        engine.Scenes.LoadNow(GameScenes.Level);
-        host.RunFrame();
-        if (!sound)
-        {
-            foreach (var b in engine.Scenes.FindComponents<CarSound>(includeInactive: true)) b.Enabled = false;
-            foreach (var b in engine.Scenes.FindComponents<ShoreAmbience>(includeInactive: true)) b.Enabled = false;
-        }
-        var pilot = engine.Scenes.FindComponents<Autopilot>().Single();
-        pilot.driving = true;
+        EnterLevel(engine, host, sound);
         for (int i = 0; i < 120; i++) host.RunFrame();
 
         var mixer = new AudioMixer(SampleRate);
@@ -95,13 +87,26 @@ public static class AudioBenchmark
             long end = Stopwatch.GetTimestamp();
             frameMs[i] = Stopwatch.GetElapsedTime(start, mid).TotalMilliseconds;
             handOverMs[i] = Stopwatch.GetElapsedTime(mid, end).TotalMilliseconds;
-            if (gameplay.ads) throw new InvalidOperationException("the level ended during the drive: drive a shorter stretch");
+            // A level driven to its end starts again, as a player's retry would.
+            if (gameplay.ads) EnterLevel(engine, host, sound);
         }
         device.Stop();
         Array.Sort(frameMs);
         Array.Sort(handOverMs);
         return new Result(frames, frameMs[frames / 2], frameMs[frames * 99 / 100], handOverMs[frames / 2], handOverMs[^1],
             mixer.Blocks, mixer.LongestBlockMilliseconds, device.Underruns, voices.Count);
+    }
+
+    private static void EnterLevel(Engine engine, HeadlessHost host, bool sound)
+    {
+        engine.Scenes.LoadNow(GameScenes.Level);
+        host.RunFrame();
+        if (!sound)
+        {
+            foreach (var b in engine.Scenes.FindComponents<CarSound>(includeInactive: true)) b.Enabled = false;
+            foreach (var b in engine.Scenes.FindComponents<ShoreAmbience>(includeInactive: true)) b.Enabled = false;
+        }
+        engine.Scenes.FindComponents<Autopilot>().Single().driving = true;
     }
 
     /// <summary>

@@ -20,14 +20,16 @@ public sealed class CarSound : Behaviour
     /// <summary>Velocity change in one frame, beyond gravity's, that makes a thump (m/s per game second).</summary>
     public const float ThumpAcceleration = 60f;
     private const float ThumpCooldown = 0.35f, SplashCooldown = 1f;
-    /// <summary>A jump further than this in one frame, beyond what the car's speed explains, is a reset (m).</summary>
-    private const float ResetJump = 3f;
+    /// <summary>A jump further than this in one frame, beyond what the car's motion explains, is a reset (m, radians).</summary>
+    private const float ResetJump = 3f, ResetTurn = 0.8f;
     private const float ArmSeconds = 0.5f;
 
     private RevModel _revs = null!;
     private readonly TyreSlip _slip = new();
     private float _load;
     private Vector3 _lastPosition, _lastVelocity;
+    private Quaternion _lastRotation = Quaternion.Identity;
+    private float _lastSpin;
     private float _sinceThump = float.MaxValue, _sinceSplash = float.MaxValue, _armed;
     private bool _splashed, _rolling, _seen;
 
@@ -123,17 +125,20 @@ public sealed class CarSound : Behaviour
         _sinceSplash += dt;
         var position = vehicle.Position;
         var velocity = vehicle.Velocity;
+        var rotation = vehicle.Rotation;
+        float spin = vehicle.AngularVelocity.Length();
         if (!_seen)
         {
             _seen = true;
-            _lastPosition = position;
-            _lastVelocity = velocity;
+            Remember();
             return;
         }
         _armed += dt;
         bool rolling = body.Righting.Rolling;
+        // Set back elsewhere, or turned upright on the spot: more than the car's own motion could do in a frame.
         float jump = Vector3.Distance(position, _lastPosition) - MathF.Max(velocity.Length(), _lastVelocity.Length()) * dt;
-        bool reset = (rolling && !_rolling) || (!rolling && jump > ResetJump && _armed > ArmSeconds);
+        float turn = Angle(rotation, _lastRotation) - MathF.Max(spin, _lastSpin) * dt;
+        bool reset = (rolling && !_rolling) || (!rolling && (jump > ResetJump || turn > ResetTurn) && _armed > ArmSeconds);
         _rolling = rolling;
         if (reset)
         {
@@ -151,9 +156,19 @@ public sealed class CarSound : Behaviour
                 PlayAt(Thump, Math.Clamp(0.35f + (hit - ThumpAcceleration) / 200f, 0.35f, 1f));
             }
         }
-        _lastPosition = position;
-        _lastVelocity = velocity;
+        Remember();
+
+        void Remember()
+        {
+            _lastPosition = position;
+            _lastVelocity = velocity;
+            _lastRotation = rotation;
+            _lastSpin = spin;
+        }
     }
+
+    private static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f));
 
     protected override void OnTriggerEnter(Collider other)
     {

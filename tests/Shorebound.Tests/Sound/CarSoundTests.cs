@@ -136,12 +136,19 @@ public class CarSoundTests(ITestOutputHelper log)
         Assert.True(sound.Whoosh.IsPlaying);
         Assert.Equal(0, sound.Thump.PlayCount); // the jump is not a hit
 
-        // On its roof and still: the self-righting rolls it back, with a whoosh.
+        // Turned right round on the spot, as a reset that only stands the car up again does.
+        rig.Car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        rig.Run(0.2f);
+        Assert.Equal(2, sound.Whoosh.PlayCount);
+
+        // On its roof and still: the self-righting rolls it back, with a whoosh (the flip onto the roof is one too).
         rig.Car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         rig.Car.Transform.Position += new Vector3(0, 1.5f, 0);
+        rig.Run(0.2f);
+        Assert.Equal(3, sound.Whoosh.PlayCount);
         rig.Run(SelfRighting.StillSeconds + 2f);
         Assert.True(rig.Body.Righting.Count >= 1, "the car was not put back on its wheels");
-        Assert.Equal(2, sound.Whoosh.PlayCount); // turned over on the spot: no jump, only the roll
+        Assert.Equal(4, sound.Whoosh.PlayCount);
     }
 
     [Fact]
