@@ -121,3 +121,35 @@ public class GameSoundTests
         Assert.True(pad.Position > held);
     }
 }
+
+/// <summary>The island's bed: the sea louder near the shore, the wind stronger up high.</summary>
+public class ShoreAmbienceTests
+{
+    [Fact]
+    public void The_sea_grows_louder_toward_the_shore_and_the_wind_with_height()
+    {
+        var fx = new Platform.Core.EngineFixture();
+        SceneObject camera = null!;
+        ShoreAmbience ambience = null!;
+        fx.SceneA = e =>
+        {
+            camera = new SceneObject(e, "Camera") { Tag = Camera.MainTag };
+            camera.Add(new Camera());
+            ambience = new SceneObject(e, "Ambience").Add(new ShoreAmbience { inland = p => p.X, seaLevel = 8 });
+        };
+        fx.Engine.Scenes.LoadNow(0);
+        float SeaAt(float inland, float height = 10)
+        {
+            camera.Transform.Position = new System.Numerics.Vector3(inland, height, 0);
+            fx.Frames(1);
+            return ambience.Sea.Volume;
+        }
+        float[] sea = [SeaAt(200), SeaAt(80), SeaAt(40), SeaAt(10), SeaAt(-20)];
+        for (int i = 1; i < sea.Length; i++) Assert.True(sea[i] > sea[i - 1], $"sea from far inland out to sea: {string.Join(", ", sea)}");
+        Assert.True(sea[^1] > 3 * sea[0]);
+        Assert.True(fx.Engine.Audio.Heard(ambience.Sea) > 0 && fx.Engine.Audio.Heard(ambience.Wind) > 0);
+        float low = ambience.Wind.Volume;
+        SeaAt(100, height: 60);
+        Assert.True(ambience.Wind.Volume > low);
+    }
+}
