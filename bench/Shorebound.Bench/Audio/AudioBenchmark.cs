@@ -12,10 +12,10 @@ namespace Shorebound.Bench.Audio;
 /// <summary>
 /// The sound's cost while driving, in real time: a 60 s drive of the level scene at 60 frames a second
 /// (the autopilot at the wheel, the level started again when it ends), each frame handing the mixer what plays, while a device thread pulls the
-/// mix in blocks as a sound card would. Measures the main thread's share (the sound behaviours' frame work,
-/// found as the difference from the same drive with them switched off, plus the hand-over to the mixer)
-/// against a target of 0.3 ms a frame, and counts underruns: blocks the mixer finished after the device
-/// needed them. Target: none.
+/// mix in blocks as a sound card would. Measures the main thread's share: the sound behaviours' frame work
+/// (timed on its own: the benchmark runs their step in place of the engine), the listener's advance and the
+/// hand-over to the mixer, against a target of 0.3 ms a frame; and counts underruns: blocks the mixer
+/// finished after the device needed them. Target: none.
 /// </summary>
 public static class AudioBenchmark
 {
@@ -29,17 +29,14 @@ public static class AudioBenchmark
         try
         {
             SoundBank.Preload().Wait();
-            var quiet = Drive(folder, seconds, sound: false);
-            var loud = Drive(folder, seconds, sound: true);
-            double behaviours = loud.FrameMedianMs - quiet.FrameMedianMs;
-            double mainThread = Math.Max(0, behaviours) + loud.HandOverMedianMs;
-            Write($"drive of {seconds:0} s, level {Level + 1}, car {Car}, {loud.Frames} frames at 60 Hz");
-            Write($"frame without sound: median {quiet.FrameMedianMs:0.000} ms; with sound: median {loud.FrameMedianMs:0.000} ms, 99th percentile {loud.FrameP99Ms:0.000} ms");
-            Write($"hand-over to the mixer: median {loud.HandOverMedianMs:0.0000} ms, longest {loud.HandOverMaxMs:0.000} ms; {loud.Voices} voices at the end");
-            Write($"main-thread audio a frame: {mainThread:0.000} ms (target under {TargetMs} ms): {(mainThread < TargetMs ? "met" : "NOT met")}");
-            Write($"mixer: {loud.Blocks} blocks of {Block} frames ({Block * 1000.0 / SampleRate:0.0} ms each), longest render {loud.LongestRenderMs:0.000} ms, " +
-                  $"underruns {loud.Underruns} (target 0): {(loud.Underruns == 0 ? "met" : "NOT met")}");
-            return mainThread < TargetMs && loud.Underruns == 0 ? 0 : 1;
+            var r = Drive(folder, seconds);
+            Write($"drive of {seconds:0} s, level {Level + 1}, car {Car}, {r.Frames} frames at 60 Hz; whole frame (no drawing): median {r.FrameMedianMs:0.000} ms");
+            Write($"main-thread audio a frame: median {r.AudioMedianMs:0.0000} ms, 99th percentile {r.AudioP99Ms:0.0000} ms, longest {r.AudioMaxMs:0.000} ms " +
+                  $"(target under {TargetMs} ms): {(r.AudioP99Ms < TargetMs ? "met" : "NOT met")}; {r.Voices} voices playing at the end");
+            Write($"mixer: {r.Blocks} blocks of {Block} frames ({Block * 1000.0 / SampleRate:0.0} ms each), longest render {r.LongestRenderMs:0.000} ms, " +
+                  $"underruns {r.Underruns} (target 0): {(r.Underruns == 0 ? "met" : "NOT met")}");
+            bool met = r.AudioP99Ms < TargetMs && r.Underruns == 0;
+            return met ? 0 : 1;
         }
         finally
         {
@@ -49,10 +46,10 @@ public static class AudioBenchmark
 
     private static void Write(string line) => Console.WriteLine(line);
 
-    private sealed record Result(int Frames, double FrameMedianMs, double FrameP99Ms, double HandOverMedianMs, double HandOverMaxMs,
+    private sealed record Result(int Frames, double FrameMedianMs, double AudioMedianMs, double AudioP99Ms, double AudioMaxMs,
         long Blocks, double LongestRenderMs, int Underruns, int Voices);
 
-    private static Result Drive(string folder, double seconds, bool sound)
+    private static Result Drive(string folder, double seconds)
     {
         var prefs = Path.Combine(folder, "prefs.json");
         File.WriteAllText(prefs, $$"""{ "level_number": {{Level}}, "ModleNum": {{Car}}, "levelCount": 14 }""");
@@ -63,7 +60,7 @@ public static class AudioBenchmark
         host.Open();
         session.Start();
         var engine = session.Engine;
-        EnterLevel(engine, host, sound);
+        var sounds = EnterLevel(engine, host);
         for (int i = 0; i < 120; i++) host.RunFrame();
 
         var mixer = new AudioMixer(SampleRate);
@@ -71,7 +68,7 @@ public static class AudioBenchmark
         using var device = new DeviceThread(mixer);
         int frames = (int)(seconds * 60);
         var frameMs = new double[frames];
-        var handOverMs = new double[frames];
+        var audioMs = new double[frames];
         var clock = Stopwatch.StartNew();
         device.Start();
         for (int i = 0; i < frames; i++)
@@ -81,32 +78,45 @@ public static class AudioBenchmark
             while (clock.Elapsed < due) Thread.Sleep(Math.Max(0, (int)(due - clock.Elapsed).TotalMilliseconds - 1));
             long start = Stopwatch.GetTimestamp();
             host.RunFrame();
-            long mid = Stopwatch.GetTimestamp();
+            // The sound's own work of this frame, as the desktop host and the engine would run it.
+            long audioStart = Stopwatch.GetTimestamp();
+            sounds.Step();
+            engine.Audio.Advance(1 / 60.0);
             engine.Audio.Snapshot(voices);
             mixer.Submit(voices, engine.Audio.Holding);
             long end = Stopwatch.GetTimestamp();
-            frameMs[i] = Stopwatch.GetElapsedTime(start, mid).TotalMilliseconds;
-            handOverMs[i] = Stopwatch.GetElapsedTime(mid, end).TotalMilliseconds;
+            audioMs[i] = Stopwatch.GetElapsedTime(audioStart, end).TotalMilliseconds;
+            frameMs[i] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
             // A level driven to its end starts again, as a player's retry would.
-            if (gameplay.ads) EnterLevel(engine, host, sound);
+            if (gameplay.ads) sounds = EnterLevel(engine, host);
         }
         device.Stop();
         Array.Sort(frameMs);
-        Array.Sort(handOverMs);
-        return new Result(frames, frameMs[frames / 2], frameMs[frames * 99 / 100], handOverMs[frames / 2], handOverMs[^1],
+        Array.Sort(audioMs);
+        return new Result(frames, frameMs[frames / 2], audioMs[frames / 2], audioMs[frames * 99 / 100], audioMs[^1],
             mixer.Blocks, mixer.LongestBlockMilliseconds, device.Underruns, voices.Count);
     }
 
-    private static void EnterLevel(Engine engine, HeadlessHost host, bool sound)
+    /// <summary>Loads the level and hands the sound behaviours' step to the benchmark, which times it.</summary>
+    private static SoundSteps EnterLevel(Engine engine, HeadlessHost host)
     {
         engine.Scenes.LoadNow(GameScenes.Level);
-        host.RunFrame();
-        if (!sound)
-        {
-            foreach (var b in engine.Scenes.FindComponents<CarSound>(includeInactive: true)) b.Enabled = false;
-            foreach (var b in engine.Scenes.FindComponents<ShoreAmbience>(includeInactive: true)) b.Enabled = false;
-        }
+        // The set-up shows the car; its sound starts its loops on its own first frame.
+        for (int i = 0; i < 3; i++) host.RunFrame();
+        var car = engine.Scenes.FindComponents<CarSound>().Single();
+        var ambience = engine.Scenes.FindComponents<ShoreAmbience>().Single();
+        car.Enabled = ambience.Enabled = false;
         engine.Scenes.FindComponents<Autopilot>().Single().driving = true;
+        return new SoundSteps(car, ambience);
+    }
+
+    private sealed record SoundSteps(CarSound Car, ShoreAmbience Ambience)
+    {
+        public void Step()
+        {
+            Car.Step();
+            Ambience.Step();
+        }
     }
 
     /// <summary>

@@ -35,10 +35,12 @@ public sealed class ShoreAmbience : Behaviour
     {
         Sea.Play();
         Wind.Play();
-        OnFrame();
+        Step();
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Step();
+
+    internal void Step()
     {
         var camera = Engine.MainCamera;
         if (camera is null) return;

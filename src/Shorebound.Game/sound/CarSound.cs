@@ -84,7 +84,10 @@ public sealed class CarSound : Behaviour
         foreach (var loop in new[] { EngineOnLoad, EngineOffLoad, Squeal, Rumble }) loop.Play();
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Step();
+
+    /// <summary>One frame's work: read the car, set the sources. The benchmark times it on its own.</summary>
+    internal void Step()
     {
         var body = Object.Get<VehicleBody>();
         var vehicle = body?.Vehicle;
