@@ -1,6 +1,7 @@
 using Shorebound.Bench.Audio;
 using Shorebound.Bench.Driving;
 using Shorebound.Bench.Rendering;
+using Shorebound.Bench.Report;
 
 namespace Shorebound.Bench;
 
@@ -18,6 +19,10 @@ public static class ConsoleBenchmarks
             LevelFrameBenchmark.Run),
         new("audio", "main-thread cost of the sound a frame while driving in real time (target under 0.3 ms), and mixer underruns in the drive (target none)",
             AudioBenchmark.Run),
+        new("report", "the ad session report of a 500-cycle soak timeline: time and peak memory of 'shorebound report --out'",
+            ReportBenchmark.Run),
+        new("motion", "a car at steady speed drawn in a real window: CV of its per-frame drawn speed with and without the blend between physics steps",
+            DrawnMotionBenchmark.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>
