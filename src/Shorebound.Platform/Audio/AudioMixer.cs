@@ -31,9 +31,6 @@ public sealed class AudioMixer
 
     public int SampleRate { get; }
 
-    /// <summary>Level of the whole mix before its soft limit.</summary>
-    public float MasterGain { get; set; } = 1f;
-
     /// <summary>Blocks rendered, frames rendered, and the longest a block took, for the benchmark.</summary>
     public long Blocks { get; private set; }
     public long Frames { get; private set; }
@@ -74,8 +71,7 @@ public sealed class AudioMixer
 
         output.Clear();
         foreach (var voice in _voices.Values) voice.MixInto(output, SampleRate, _fadeStep);
-        float master = MasterGain;
-        for (int i = 0; i < output.Length; i++) output[i] = SoftLimit(output[i] * master);
+        for (int i = 0; i < output.Length; i++) output[i] = SoftLimit(output[i]);
 
         _gone.Clear();
         foreach (var (key, voice) in _voices)
