@@ -47,8 +47,8 @@ public sealed partial class NullSinkAudio : IDisposable
         }
     }
 
-    /// <summary>Lets a process started from <paramref name="info"/> play to this server.</summary>
-    public void Route(ProcessStartInfo info) => info.Environment["XDG_RUNTIME_DIR"] = RuntimeFolder;
+    /// <summary>The environment under which a process plays to this server.</summary>
+    public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = RuntimeFolder };
 
     /// <summary>Records what the null sink plays for the given seconds into a mono WAV file.</summary>
     public void Record(string wavPath, double seconds) =>

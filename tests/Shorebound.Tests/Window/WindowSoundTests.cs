@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Shorebound.Tests.Window;
@@ -46,35 +45,19 @@ public sealed class WindowSoundTests(ITestOutputHelper log)
             var network = Path.Combine(work, "network.json");
             File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
 
-            var info = WindowRun.StartInfo("--script", script, "--prefs", Path.Combine(work, "prefs.json"), "--ad-network", network);
-            audio.Route(info);
             var recordings = new ConcurrentDictionary<string, Task>();
-            var output = new ConcurrentQueue<string>();
-            using var game = new Process { StartInfo = info };
-            game.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not { } line) return;
-                output.Enqueue(line);
-                foreach (var phase in Phases.Where(p => p.Marker == line))
-                    recordings.TryAdd(phase.Name, Task.Run(async () =>
-                    {
-                        await Task.Delay(400);
-                        audio.Record(Wav(phase.Name), Seconds);
-                    }));
-            };
-            var errors = new ConcurrentQueue<string>();
-            game.ErrorDataReceived += (_, e) => { if (e.Data is not null) errors.Enqueue(e.Data); };
-            game.Start();
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
-            if (!game.WaitForExit(TimeSpan.FromSeconds(120)))
-            {
-                game.Kill(entireProcessTree: true);
-                throw new TimeoutException("the game did not end within 120 s");
-            }
-            game.WaitForExit();
+            var run = WindowRun.Start(["--script", script, "--prefs", Path.Combine(work, "prefs.json"), "--ad-network", network],
+                audio.Environment, line =>
+                {
+                    foreach (var phase in Phases.Where(p => p.Marker == line))
+                        recordings.TryAdd(phase.Name, Task.Run(async () =>
+                        {
+                            await Task.Delay(400);
+                            audio.Record(Wav(phase.Name), Seconds);
+                        }));
+                });
             Task.WaitAll(recordings.Values.ToArray(), TimeSpan.FromSeconds(30));
-            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\nstdout:\n{string.Join('\n', output)}\nstderr:\n{string.Join('\n', errors)}");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstdout:\n{run.Output}\nstderr:\n{run.Errors}");
 
             foreach (var (marker, name, audible) in Phases)
             {
