@@ -4,7 +4,6 @@ using Shorebound.Game.Scenes.World;
 using Shorebound.Game.Sound;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 
 namespace Shorebound.Game.Scenes;
 

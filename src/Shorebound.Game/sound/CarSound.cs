@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 
 namespace Shorebound.Game.Sound;
 

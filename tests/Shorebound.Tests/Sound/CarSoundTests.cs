@@ -1,8 +1,8 @@
 using System.Numerics;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Sound;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 using Shorebound.Tests.Driving;
 using Xunit.Abstractions;
 

@@ -19,7 +19,7 @@ public sealed record LevelUiObjects(
 /// </summary>
 public static class LevelUi
 {
-    public const string PauseKey = "Escape";
+    public const string PauseKey = KeyNames.Escape;
 
     public static LevelUiObjects Build(Engine engine, int shownLevel)
     {
