@@ -21,7 +21,7 @@ public sealed class CarSound : Behaviour
     private const float ThumpCooldown = 0.35f, SplashCooldown = 1f;
     /// <summary>A jump further than this in one frame, beyond what the car's motion explains, is a reset (m, radians).</summary>
     private const float ResetJump = 3f, ResetTurn = 0.8f;
-    private const float ArmSeconds = 0.5f;
+    private const float ArmSeconds = 0.5f, QuietAfterReset = 0.2f;
 
     private RevModel _revs = null!;
     private readonly TyreSlip _slip = new();
@@ -31,12 +31,16 @@ public sealed class CarSound : Behaviour
     private float _lastSpin;
     private float _sinceThump = float.MaxValue, _sinceSplash = float.MaxValue, _armed;
     private bool _splashed, _rolling, _seen;
+    private int _resets;
 
     /// <summary>Which car: 0 hatch, 1 4x4, 2 sports.</summary>
     public int car;
 
     /// <summary>Whether a point of the ground (x, z) is on a road; the scene fills it in.</summary>
     public Func<Vector2, bool> onRoad = _ => true;
+
+    /// <summary>How many times the game has put the car back on the road so far; the scene fills it in.</summary>
+    public Func<int> resets = () => 0;
 
     public AudioSource EngineOnLoad { get; private set; } = null!;
     public AudioSource EngineOffLoad { get; private set; } = null!;
@@ -129,6 +133,7 @@ public sealed class CarSound : Behaviour
         var velocity = vehicle.Velocity;
         var rotation = vehicle.Rotation;
         float spin = vehicle.AngularVelocity.Length();
+        int resets = this.resets();
         if (!_seen)
         {
             _seen = true;
@@ -140,15 +145,19 @@ public sealed class CarSound : Behaviour
         // Set back elsewhere, or turned upright on the spot: more than the car's own motion could do in a frame.
         float jump = Vector3.Distance(position, _lastPosition) - MathF.Max(velocity.Length(), _lastVelocity.Length()) * dt;
         float turn = Angle(rotation, _lastRotation) - MathF.Max(spin, _lastSpin) * dt;
-        bool reset = (rolling && !_rolling) || (!rolling && (jump > ResetJump || turn > ResetTurn) && _armed > ArmSeconds);
+        bool moved = jump > ResetJump || turn > ResetTurn;
+        bool reset = resets != _resets || (rolling && !_rolling) || (moved && _armed > ArmSeconds);
         _rolling = rolling;
         if (reset)
         {
+            // The physics takes the car to its new place a step later: that jump is this same reset.
+            _armed = 0;
             PlayAt(Whoosh, 0.7f);
             _revs.Reset();
             _slip.Reset();
         }
-        else if (dt > 0 && Time.TimeScale > 0.5f && !rolling)
+        // A car moved by the game stops dead: that is no hit.
+        else if (dt > 0 && Time.TimeScale > 0.5f && !rolling && !moved && _armed > QuietAfterReset)
         {
             var kick = (velocity - _lastVelocity) / dt - PhysicsWorld.GravityAcceleration * -Vector3.UnitY;
             float hit = kick.Length();
@@ -166,6 +175,7 @@ public sealed class CarSound : Behaviour
             _lastVelocity = velocity;
             _lastRotation = rotation;
             _lastSpin = spin;
+            _resets = resets;
         }
     }
 

@@ -135,11 +135,13 @@ public class CarSoundTests(ITestOutputHelper log)
         Assert.Equal(1, sound.Whoosh.PlayCount);
         Assert.True(sound.Whoosh.IsPlaying);
         Assert.Equal(0, sound.Thump.PlayCount); // the jump is not a hit
+        rig.Run(1);
 
         // Turned right round on the spot, as a reset that only stands the car up again does.
         rig.Car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         rig.Run(0.2f);
         Assert.Equal(2, sound.Whoosh.PlayCount);
+        rig.Run(1);
 
         // On its roof and still: the self-righting rolls it back, with a whoosh (the flip onto the roof is one too).
         rig.Car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);

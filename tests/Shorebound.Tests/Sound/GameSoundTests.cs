@@ -78,6 +78,21 @@ public class GameSoundTests
     }
 
     [Fact]
+    public void Putting_the_car_back_on_the_road_whooshes_once()
+    {
+        var (game, sound) = Driving();
+        using var _ = game;
+        Assert.Equal(0, sound.Whoosh.PlayCount);
+        game.Engine.Scenes.FindComponents<CarReset>().Single().ResetCar();
+        game.Frames(2);
+        Assert.Equal(1, sound.Whoosh.PlayCount);
+        Assert.Contains("Whoosh", Heard(game));
+        game.Frames(60);
+        Assert.Equal(1, sound.Whoosh.PlayCount); // the set-down onto the road is not a second one
+        Assert.Equal(0, sound.Thump.PlayCount);
+    }
+
+    [Fact]
     public void The_sound_toggle_and_the_pause_menu_each_silence_all_and_give_it_back()
     {
         var (game, _) = Driving();
