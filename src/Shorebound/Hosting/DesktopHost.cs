@@ -107,7 +107,7 @@ public class DesktopHost : IDisposable
 
     protected virtual void Present()
     {
-        if (_fullyOpen) PlayQueuedSounds();
+        _sound?.Update(Engine.Audio);
         if (_renderer is null) return;
         Raylib.BeginDrawing();
         _renderer.Draw();
@@ -118,20 +118,14 @@ public class DesktopHost : IDisposable
 
     /// <summary>
     /// What the first frame does not need waits until it is on screen, and runs before the second: the sound
-    /// device takes a while to open (longer with a desktop sound server), then plays what the first frame
-    /// queued; the icon replaces the system's default one.
+    /// device takes a while to open (longer with a desktop sound server), and what plays is handed to it
+    /// from this frame on; the icon replaces the system's default one.
     /// </summary>
     private void FinishOpening()
     {
         _fullyOpen = true;
         _sound = SoundPlayer.TryOpen(Engine.Console);
-        PlayQueuedSounds();
         WindowIcon.TrySet();
-    }
-
-    private void PlayQueuedSounds()
-    {
-        foreach (var source in Engine.Audio.TakeQueued()) _sound?.Play(source, Engine.Audio);
     }
 
     public virtual bool CanScreenshot => _renderer is not null;
