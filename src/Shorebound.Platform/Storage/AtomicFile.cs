@@ -16,7 +16,7 @@ public static partial class AtomicFile
         Directory.CreateDirectory(directory);
         // One name per process and write: two runs on one file never share a temporary file.
         var temporary = System.IO.Path.Combine(directory,
-            $".{System.IO.Path.GetFileName(target)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+            $"{TemporaryPrefix(target)}{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -33,6 +33,35 @@ public static partial class AtomicFile
         }
         FlushFolder(directory);
     }
+
+    /// <summary>
+    /// Deletes the temporary files a killed run left beside the file: only those of this writer's own naming
+    /// whose process is gone, so a write under way in another run is never disturbed.
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var target = WrittenPath(path);
+        var directory = System.IO.Path.GetDirectoryName(target)!;
+        var prefix = TemporaryPrefix(target);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(directory, prefix + "*.tmp"))
+            {
+                var name = System.IO.Path.GetFileName(file);
+                var pid = name[prefix.Length..].Split('.')[0];
+                if (int.TryParse(pid, out var id) && id != Environment.ProcessId && !Directory.Exists($"/proc/{id}"))
+                    TryDelete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable folder: the next write reports it.
+        }
+    }
+
+    private static string TemporaryPrefix(string target) => $".{System.IO.Path.GetFileName(target)}.";
 
     /// <summary>The file a write lands in: the final target of a symbolic link, else the path itself.</summary>
     public static string WrittenPath(string path)

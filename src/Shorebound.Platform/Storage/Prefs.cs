@@ -81,6 +81,7 @@ public sealed class Prefs
         switch (FileKinds.Of(path))
         {
             case FileKind.Missing:
+                AtomicFile.RemoveLeftovers(path);
                 return;
             case FileKind.Directory:
             case FileKind.Other:
@@ -95,10 +96,11 @@ public sealed class Prefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _savingRefused = true;
-            _warn($"warning: could not read preferences from {path}: {e.Message}; playing from defaults, "
-                  + "and nothing is saved this run so that the file is kept as it is");
+            _warn($"warning: could not read preferences from {path} ({e.Message.TrimEnd('.')}); playing from defaults, "
+                  + "and nothing is saved this run so that the file stays as it is");
             return;
         }
+        AtomicFile.RemoveLeftovers(path);
         var read = PrefsFileContent.Parse(bytes);
         if (read.Problem is null && read.BadEntries.Count == 0)
         {
