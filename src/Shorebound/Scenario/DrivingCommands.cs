@@ -52,6 +52,8 @@ internal static class DrivingCommands
     private static void RunAutopilot(ScenarioRunner r, ScenarioLine l)
     {
         float seconds = ScenarioCommands.Number(l, 0, 0, MaxSeconds);
+        if (l.Args.Length > 1 && ScenarioCommands.Word(l, 1, "keyboard") == "keyboard")
+            throw ScenarioCommands.Fault(l, "the keys-only driver ('autopilot S keyboard') is not in this build");
         ShownCar(r, l);
         var pilot = r.Engine.Scenes.FindComponents<Autopilot>().FirstOrDefault()
                     ?? throw ScenarioCommands.Fault(l, "this level has no autopilot");

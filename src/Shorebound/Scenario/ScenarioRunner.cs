@@ -37,7 +37,12 @@ public sealed class ScenarioRunner
         }
     }
 
-    public void Execute(ScenarioLine line) => ScenarioCommands.Handler(line.Verb)(this, line);
+    public void Execute(ScenarioLine line)
+    {
+        ScenarioCommands.Handler(line.Verb)(this, line);
+        // Checked once the command has read what it takes; a left-over word still fails the run at its line.
+        ScenarioCommands.CheckAllRead(line);
+    }
 
     public void RunFrames(int count)
     {

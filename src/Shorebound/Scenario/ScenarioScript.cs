@@ -32,7 +32,7 @@ public static class ScenarioScript
             var words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var verb = words[0];
             if (!ScenarioCommands.IsKnown(verb))
-                throw new BadInputException(file, number, $"unknown command '{verb}' (known: {string.Join(", ", ScenarioCommands.Verbs)})");
+                throw new BadInputException(file, number, $"unknown command '{Printable.Of(verb)}' (known: {string.Join(", ", ScenarioCommands.Verbs)})");
             result.Add(new ScenarioLine(file, number, verb, words[1..], text));
         }
         return result;
