@@ -30,7 +30,7 @@ internal static class CoreCommands
         ScenarioCommands.AddPrint("interactable", (r, l) => ScenarioRunner.FormatValue(ButtonOf(r, l).Interactable));
         ScenarioCommands.AddPrint("color", (r, l) =>
         {
-            var image = r.Object(l, Name(l)).Get<Image>() ?? throw ScenarioCommands.Fault(l, $"'{Name(l)}' has no image");
+            var image = r.Object(l, Name(l)).Get<Image>() ?? throw ScenarioCommands.Fault(l, $"'{Printable.Of(Name(l))}' has no image");
             var c = image.Color;
             return $"{ScenarioRunner.Format(c.R)} {ScenarioRunner.Format(c.G)} {ScenarioRunner.Format(c.B)} {ScenarioRunner.Format(c.A)}";
         });
@@ -45,7 +45,7 @@ internal static class CoreCommands
         $"{ScenarioRunner.Format3(v.X)} {ScenarioRunner.Format3(v.Y)} {ScenarioRunner.Format3(v.Z)}";
 
     private static Button ButtonOf(ScenarioRunner r, ScenarioLine l) =>
-        r.Object(l, Name(l)).Get<Button>() ?? throw ScenarioCommands.Fault(l, $"'{Name(l)}' is not a button");
+        r.Object(l, Name(l)).Get<Button>() ?? throw ScenarioCommands.Fault(l, $"'{Printable.Of(Name(l))}' is not a button");
 
     private static void Click(ScenarioRunner r, ScenarioLine l)
     {
@@ -67,7 +67,7 @@ internal static class CoreCommands
         r.Engine.Gui.PressOnNextPass(caption);
         r.RunFrames(1);
         if (r.Engine.Gui.Unmatched.Contains(caption))
-            throw ScenarioCommands.Fault(l, $"no GUI button '{caption}' on screen");
+            throw ScenarioCommands.Fault(l, $"no GUI button '{Printable.Of(caption)}' on screen");
     }
 
     private static void App(ScenarioRunner r, ScenarioLine l)

@@ -95,5 +95,5 @@ public sealed class ScenarioRunner
 
     /// <summary>The named object, active ones first; a fault naming the line if there is none.</summary>
     public SceneObject Object(ScenarioLine line, string name) =>
-        Engine.Scenes.Find(name) ?? throw ScenarioCommands.Fault(line, $"no scene object named '{name}'");
+        Engine.Scenes.Find(name) ?? throw ScenarioCommands.Fault(line, $"no scene object named '{Printable.Of(name)}'");
 }
