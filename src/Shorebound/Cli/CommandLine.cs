@@ -12,7 +12,7 @@ public static class CommandLine
     private static readonly Option<FileInfo?> AdsConfig = new("--ads-config") { Description = "the ad manager's scene settings (JSON); default: the shipped settings, test ads on" };
     private static readonly Option<FileInfo?> AdNetwork = new("--ad-network") { Description = "how the simulated ad network and consent service behave (JSON); default: every request fills" };
     private static readonly Option<bool> Offline = new("--offline") { Description = "start with no network" };
-    private static readonly Option<int> Seed = new("--seed") { Description = "seed of everything random", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> Seed = new("--seed") { Description = "seed of the engine's random source; nothing draws from it yet, so every seed plays the same (see the README)", DefaultValueFactory = _ => 1 };
     private static readonly Option<FileInfo?> LogFile = new("--log-file") { Description = "also write every console line, with time and level, to FILE" };
     private static readonly Option<FileInfo?> AdTimeline = new("--ad-timeline") { Description = "write every ad console line and event as JSON Lines to FILE" };
     private static readonly Option<int> Width = new("--width") { Description = "window width in pixels", DefaultValueFactory = _ => 1280 };
