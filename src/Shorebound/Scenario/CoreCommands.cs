@@ -145,6 +145,13 @@ internal static class CoreCommands
     {
         var path = ScenarioCommands.Text(l, "a file name");
         if (!r.Host.CanScreenshot) throw ScenarioCommands.Fault(l, "screenshots need a window (not --headless)");
-        r.Host.Screenshot(path);
+        try
+        {
+            r.Host.Screenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw ScenarioCommands.Fault(l, $"cannot save the screenshot: {e.Message}");
+        }
     }
 }
