@@ -49,7 +49,7 @@ public sealed class EndlessFileTests : IDisposable
     public void A_screenshot_that_cannot_be_saved_is_a_scenario_error()
     {
         var run = WindowRun.Start("--script", Script("wait 0.5\nscreenshot /dev/full/shot.png\n"), "--prefs", Path.Combine(_dir, "prefs.json"));
-        Assert.Equal(2, run.ExitCode);
+        Assert.True(run.ExitCode == 2, $"status {run.ExitCode}: {run.Errors}");
         Assert.Contains(":2: cannot save the screenshot", run.Errors);
     }
 }
