@@ -62,7 +62,7 @@ public sealed class WindowRun
         return new WindowRun { ExitCode = process.ExitCode, Output = output.Result, Errors = errors.Result };
     }
 
-    private static string? FindOnPath(string name) =>
+    internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
