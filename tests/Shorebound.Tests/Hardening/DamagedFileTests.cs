@@ -87,6 +87,18 @@ public sealed class DamagedFileTests : IDisposable
         Assert.Contains(message, error.Message);
     }
 
+    [Theory]
+    [InlineData("{\"t\":1,\"format\":null,\"line\":\"a\"}\n{\"t\":2,\"format\":null,\"line\":\"\\ud800\"}\n", 2)]
+    [InlineData("{\"t\":1,\"format\":\"\\udfff\",\"line\":null}\n", 1)]
+    [InlineData("{\"t\":1,\"format\":null,\"line\":null,\"event\":\"\\ud800\"}\n", 1)]
+    public void A_timeline_that_is_no_text_names_the_file_and_the_line(string content, int line)
+    {
+        var path = RawFile.Write(PathOf("timeline.jsonl"), content);
+        var error = Assert.Throws<BadInputException>(() => Shorebound.Report.TimelineReader.Read(path));
+        Assert.Equal((path, line), (error.File, error.Line));
+        Assert.Contains("lone UTF-16 surrogate", error.Message);
+    }
+
     public static TheoryData<string, int, string> BadSettingsFiles => new()
     {
         { "{\n  \"LogTest\": true,\n  \"privacyPolicyUrl\": \"https://example.com/{FF}\"\n}", 3, "not UTF-8" },

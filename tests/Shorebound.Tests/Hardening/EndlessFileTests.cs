@@ -32,6 +32,14 @@ public sealed class EndlessFileTests : IDisposable
     }
 
     [Fact]
+    public void A_timeline_that_never_ends_is_refused_by_the_report()
+    {
+        var run = GameProcess.Run(["report", "/dev/zero"], timeoutSeconds: 60);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("shorebound: /dev/zero: cannot read the timeline: a line longer than 1 MiB: not a timeline\n", run.Stderr);
+    }
+
+    [Fact]
     public void A_preferences_file_too_large_to_be_ours_is_played_from_defaults_and_kept()
     {
         var prefs = Path.Combine(_dir, "prefs.json");
