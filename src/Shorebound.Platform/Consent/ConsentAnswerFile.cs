@@ -13,12 +13,15 @@ internal static class ConsentAnswerFile
     /// <summary>The stored answer; None when there is no file, or when it is damaged (with a warning).</summary>
     public static ConsentAnswer Read(string path, Action<string> warn)
     {
-        switch (FileKinds.Of(path))
+        switch (FileKinds.Of(path, out var unreachable))
         {
             case FileKind.Missing:
                 return ConsentAnswer.None;
             case FileKind.Regular:
                 break;
+            case FileKind.Unreachable:
+                warn($"warning: consent answer file {path} cannot be read ({unreachable}); the player will be asked again");
+                return ConsentAnswer.None;
             default:
                 warn($"warning: consent answer file {path} is not a regular file; it is left alone and the player will be asked again");
                 return ConsentAnswer.None;
@@ -35,8 +38,9 @@ internal static class ConsentAnswerFile
         }
         if (Parse(bytes, out var problem) is { } answer)
             return answer;
-        var aside = DamagedFile.SetAside(path);
-        warn($"warning: consent answer file {path} is damaged ({problem}); it was moved to {aside} and the player will be asked again");
+        var moved = DamagedFile.TrySetAside(path, out var aside);
+        warn($"warning: consent answer file {path} is damaged ({problem}); "
+             + (moved ? $"it was moved to {aside}" : $"it could not be moved aside ({aside})") + " and the player will be asked again");
         return ConsentAnswer.None;
     }
 

@@ -3,19 +3,21 @@ namespace Shorebound.Platform;
 /// <summary>Keeps a file that cannot be used beside itself, under a name no earlier one has taken.</summary>
 public static class DamagedFile
 {
-    /// <summary>Moves the file to "NAME.damaged" (or "NAME.damaged1", ...); the new name, or why it failed.</summary>
-    public static string SetAside(string path)
+    /// <summary>Moves the file to "NAME.damaged" (or "NAME.damaged1", ...).</summary>
+    /// <param name="where">the new name, or why the file could not be moved</param>
+    public static bool TrySetAside(string path, out string where)
     {
-        var aside = FreeName(path);
+        where = FreeName(path);
         try
         {
-            File.Move(path, aside);
+            File.Move(path, where);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"(nowhere: {e.Message})";
+            where = e.Message;
+            return false;
         }
-        return aside;
     }
 
     /// <summary>Writes a copy of what the file held to a free ".damaged" name beside it and returns that name.</summary>
@@ -31,17 +33,20 @@ public static class DamagedFile
                 stream.Flush(flushToDisk: true);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (Taken(aside))
             {
                 // Another run took the name between the look and the write: take the next one.
             }
         }
     }
 
+    // Anything at the name counts, a folder or a dangling link too: a rename would replace it.
+    private static bool Taken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
     private static string FreeName(string path)
     {
         var aside = path + ".damaged";
-        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged{i}";
+        for (int i = 1; Taken(aside); i++) aside = $"{path}.damaged{i}";
         return aside;
     }
 }

@@ -78,8 +78,11 @@ public sealed class Prefs
 
     private void Read(string path)
     {
-        switch (FileKinds.Of(path))
+        switch (FileKinds.Of(path, out var unreachable))
         {
+            case FileKind.Unreachable:
+                RefuseSaving(path, unreachable!);
+                return;
             case FileKind.Missing:
                 AtomicFile.RemoveLeftovers(path);
                 return;
@@ -95,9 +98,7 @@ public sealed class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _savingRefused = true;
-            _warn($"warning: could not read preferences from {path} ({e.Message.TrimEnd('.')}); playing from defaults, "
-                  + "and nothing is saved this run so that the file stays as it is");
+            RefuseSaving(path, e.Message);
             return;
         }
         AtomicFile.RemoveLeftovers(path);
@@ -117,8 +118,22 @@ public sealed class Prefs
             return;
         }
         var problem = read.Problem ?? Describe(read.BadEntries);
-        var aside = DamagedFile.SetAside(AtomicFile.WrittenPath(path));
-        _warn($"warning: preferences file {path} is damaged ({problem}); it was moved to {aside} and the game starts from defaults");
+        if (DamagedFile.TrySetAside(AtomicFile.WrittenPath(path), out var aside))
+        {
+            _warn($"warning: preferences file {path} is damaged ({problem}); it was moved to {aside} and the game starts from defaults");
+            return;
+        }
+        // Left where it is, the damaged file would be replaced by the first write.
+        _savingRefused = true;
+        _warn($"warning: preferences file {path} is damaged ({problem}) and could not be moved aside ({aside}); "
+              + "the game starts from defaults and saves nothing this run, so that the file stays as it is");
+    }
+
+    private void RefuseSaving(string path, string why)
+    {
+        _savingRefused = true;
+        _warn($"warning: could not read preferences from {path} ({why.TrimEnd('.')}); playing from defaults, "
+              + "and nothing is saved this run so that the file stays as it is");
     }
 
     private static string Describe(IReadOnlyList<string> badEntries) =>

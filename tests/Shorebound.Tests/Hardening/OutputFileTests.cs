@@ -34,7 +34,7 @@ public sealed class OutputFileTests : IDisposable
     }
 
     [Fact]
-    public void A_log_file_that_stops_taking_lines_gives_one_warning_and_the_run_goes_on()
+    public async Task A_log_file_that_stops_taking_lines_gives_one_warning_and_the_run_goes_on()
     {
         // A pipe whose reader goes away after the first line: every later write fails (broken pipe).
         var fifo = Path.Combine(_dir, "log.fifo");
@@ -45,7 +45,7 @@ public sealed class OutputFileTests : IDisposable
             return stream.ReadLine();
         });
         var run = GameProcess.Run(Run("--log-file", fifo));
-        Assert.NotNull(reader.Result);
+        Assert.NotNull(await reader);
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("= scene 1", run.Stdout);
         var warning = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));

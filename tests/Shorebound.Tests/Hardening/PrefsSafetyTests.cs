@@ -9,6 +9,7 @@ namespace Shorebound.Tests.Hardening;
 /// The preference store never loses what it holds and never touches what is not its own: one test per
 /// rule, each checking what the file holds afterwards.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class PrefsSafetyTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("prefs-safety-").FullName;
@@ -47,10 +48,80 @@ public sealed class PrefsSafetyTests : IDisposable
         Assert.Equal(2, _warnings.Count);
     }
 
+    /// <summary>Runs the game headless as a user whom file modes bind: nobody when the tests run as root.</summary>
+    private GameProcess.Result RunBoundByModes(string script, string prefs)
+    {
+        string[] game = ["dotnet", GameProcess.GameDll, "--headless", "--script", script, "--prefs", prefs];
+        return FileModeFactAttribute.AsRoot
+            ? GameProcess.RunCommand("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", .. game],
+                env: new Dictionary<string, string> { ["HOME"] = _dir, ["DOTNET_CLI_HOME"] = _dir })
+            : GameProcess.RunCommand(game[0], game[1..]);
+    }
+
+    private string ReadableScript(string text)
+    {
+        var script = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(script, text);
+        File.SetUnixFileMode(script, (UnixFileMode)0b110_100_100);
+        return script;
+    }
+
+    [FileModeFact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_overwritten()
+    {
+        // A folder the player cannot change: the damaged file can be read, but neither moved nor replaced.
+        var folder = Directory.CreateDirectory(PathOf("locked")).FullName;
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(prefs, "{\"level_number\": 7,");
+        File.SetUnixFileMode(prefs, (UnixFileMode)0b110_110_110);
+        File.SetUnixFileMode(_dir, (UnixFileMode)0b111_111_111);
+        File.SetUnixFileMode(folder, (UnixFileMode)0b101_101_101);
+
+        var run = RunBoundByModes(ReadableScript("wait 1\nprint pref canShowAppOpen\n"), prefs);
+
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains("= pref canShowAppOpen 1", run.Stdout);
+        var warning = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Assert.Contains("damaged", warning);
+        Assert.Contains("could not be moved aside", warning);
+        Assert.Contains("saves nothing", warning);
+        Assert.Equal("{\"level_number\": 7,", File.ReadAllText(prefs));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [FileModeFact]
+    public void A_file_behind_a_folder_that_cannot_be_entered_is_never_replaced()
+    {
+        var folder = Directory.CreateDirectory(PathOf("private")).FullName;
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(prefs, "{\"level_number\":9}");
+        File.SetUnixFileMode(_dir, (UnixFileMode)0b111_111_111);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        var run = RunBoundByModes(ReadableScript("wait 1\nprint pref level_number\n"), prefs);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains("= pref level_number 0", run.Stdout);
+        Assert.Contains("nothing is saved", run.Stderr);
+        Assert.Equal("{\"level_number\":9}", File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void A_loop_of_links_is_left_a_loop()
+    {
+        File.CreateSymbolicLink(PathOf("a"), PathOf("b"));
+        File.CreateSymbolicLink(PathOf("b"), PathOf("a"));
+        var prefs = Open(PathOf("a"));
+        prefs.SetInt("level_number", 3);
+        Assert.Contains("nothing is saved", Assert.Single(_warnings));
+        Assert.Equal(PathOf("b"), new FileInfo(PathOf("a")).LinkTarget);
+        Assert.Equal(["a", "b"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
+    }
+
     [FileModeFact]
     public void A_file_that_cannot_be_read_is_never_overwritten()
     {
-        var asOther = FileModeFactAttribute.AsRoot;
         const string progress = "{\"level_number\":7,\"levelCount\":7}";
         File.SetUnixFileMode(_dir, (UnixFileMode)0b111_111_111);
         File.WriteAllText(PathOf(), progress);
@@ -61,10 +132,7 @@ public sealed class PrefsSafetyTests : IDisposable
                                   + "teleport goal\nwait 1\nprint pref level_number\n");
         File.SetUnixFileMode(script, (UnixFileMode)0b110_100_100);
 
-        string[] game = ["dotnet", GameProcess.GameDll, "--headless", "--script", script, "--prefs", PathOf()];
-        var run = asOther
-            ? GameProcess.RunCommand("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", .. game], env: new Dictionary<string, string> { ["HOME"] = _dir, ["DOTNET_CLI_HOME"] = _dir })
-            : GameProcess.RunCommand(game[0], game[1..]);
+        var run = RunBoundByModes(script, PathOf());
 
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Contains("= pref level_number 1", run.Stdout);
