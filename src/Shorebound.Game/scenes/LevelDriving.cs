@@ -3,7 +3,6 @@ using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 
 namespace Shorebound.Game.Scenes;
 

@@ -10,10 +10,9 @@ namespace Shorebound.Scenario;
 /// Each verb runs one frame after acting, so that the SDK event it causes has reached the game before the
 /// next line.
 /// </summary>
-[ScenarioExtension]
 internal static class AdCommands
 {
-    static AdCommands()
+    internal static void Register()
     {
         ScenarioCommands.Add("ad", Ad);
         ScenarioRunner.CoveringCheck += WhatCovers;
@@ -34,7 +33,7 @@ internal static class AdCommands
                 presenter.Close();
                 break;
             case "click" when onScreen.IsLandingPage:
-                throw ScenarioCommands.Fault(line, "a banner's landing page is on screen, not an ad; 'ad close' closes it");
+                throw ScenarioCommands.Fault(line, $"{Describe(onScreen)} is on screen, not an ad; 'ad close' closes it");
             case "click":
                 presenter.Click();
                 break;
@@ -56,5 +55,7 @@ internal static class AdCommands
         AdsRuntime.IsStarted && AdsRuntime.Current.Presenter.Current is { } onScreen ? Describe(onScreen) : null;
 
     private static string Describe(PresentedAd onScreen) =>
-        onScreen.IsLandingPage ? "a banner's landing page" : $"a full-screen {onScreen.Kind} ad";
+        onScreen.IsLandingPage
+            ? onScreen.Under is { } ad ? $"the landing page of a full-screen {ad.Kind} ad" : "a banner's landing page"
+            : $"a full-screen {onScreen.Kind} ad";
 }

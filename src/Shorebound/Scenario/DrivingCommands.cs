@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Platform;
-using Shorebound.Platform.Vehicles;
+using Shorebound.Platform.Physics;
 
 namespace Shorebound.Scenario;
 
@@ -11,7 +11,6 @@ namespace Shorebound.Scenario;
 /// to a stop on its own); `teleport goal` and
 /// `teleport water` put the car into the goal or into the nearest water.
 /// </summary>
-[ScenarioExtension]
 internal static class DrivingCommands
 {
     private const float MaxSeconds = 86400;
@@ -23,7 +22,7 @@ internal static class DrivingCommands
     // A car is set down this far above the ground it is put on.
     private const float SetDownGap = 0.3f;
 
-    static DrivingCommands()
+    internal static void Register()
     {
         ScenarioCommands.Add("drive", Drive);
         ScenarioCommands.Add("autopilot", RunAutopilot);

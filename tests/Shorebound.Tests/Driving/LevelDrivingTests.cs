@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shorebound.Game;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Tests.Driving;

@@ -1,4 +1,4 @@
-namespace Shorebound.Platform.Vehicles;
+namespace Shorebound.Platform.Physics;
 
 /// <summary>
 /// What the driver asks of the car this step: the controls a script or the autopilot holds when it holds

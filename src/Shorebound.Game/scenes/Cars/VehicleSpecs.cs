@@ -1,8 +1,9 @@
 using System.Numerics;
+using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Physics;
+namespace Shorebound.Game.Scenes.Cars;
 
-/// <summary>The three drivable cars, in carousel order.</summary>
+/// <summary>The three drivable cars' tunings and descriptions, in carousel order.</summary>
 public static class VehicleSpecs
 {
     public static readonly VehicleSpec Sandpiper = new()

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Vehicles;
+namespace Shorebound.Platform.Physics;
 
 /// <summary>
 /// Makes its object a drivable car of the scene's <see cref="PhysicsScene"/>. The object's root is the car's
@@ -22,8 +21,8 @@ public sealed class VehicleBody : Behaviour
     /// <summary>A car that moves further than this in one step has been put somewhere, not driven: no blend.</summary>
     public const float JumpDistance = 5f;
 
-    /// <summary>The car's data; set by the scene.</summary>
-    public VehicleSpec Spec { get; set; } = VehicleSpecs.Sandpiper;
+    /// <summary>The car's data, given by the game: the engine knows no car of its own.</summary>
+    public required VehicleSpec Spec { get; init; }
 
     /// <summary>Wheel objects in the physics' order: front left, front right, rear left, rear right (any may be null).</summary>
     public SceneObject?[] Wheels { get; set; } = [];
