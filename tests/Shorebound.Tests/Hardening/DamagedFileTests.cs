@@ -27,6 +27,7 @@ public sealed class DamagedFileTests : IDisposable
 
     [Theory]
     [InlineData("{\"\\ud800\":1}")]
+    [InlineData("{\"level_number\":\"\\udbff\"}")]
     [InlineData("{\"level_{FF}number\":3}")]
     [InlineData("{\"level_number\":3{C3}}")]
     [InlineData("{FE}{FF}{00}{7B}")]
