@@ -8,4 +8,5 @@ public static class KeyNames
 {
     public const string Escape = "Escape";
     public const string F1 = "F1";
+    public const string R = "R";
 }

@@ -12,6 +12,9 @@ public sealed class DriverInput : Component
     public Button? Left { get; set; }
     public Button? Right { get; set; }
 
+    /// <summary>The controls come from the keyboard, gamepad and on-screen buttons, not from a script or the autopilot.</summary>
+    public bool FromDevices => Engine.Input.Override is null;
+
     public DrivingControls Read()
     {
         var input = Engine.Input;

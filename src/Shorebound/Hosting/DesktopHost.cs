@@ -100,6 +100,7 @@ public class DesktopHost : IDisposable
             return;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressKey("Escape");
+        if (Raylib.IsKeyPressed(KeyboardKey.R)) input.PressKey(KeyNames.R);
         input.Driving = DriverControls.Read();
     }
 

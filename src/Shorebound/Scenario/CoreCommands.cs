@@ -10,8 +10,18 @@ internal static class CoreCommands
 {
     internal static void Register()
     {
-        ScenarioCommands.Add("wait", (r, l) => r.WaitReal(ScenarioCommands.Number(l, 0, 0, 86400)));
-        ScenarioCommands.Add("frames", (r, l) => r.RunFrames(ScenarioCommands.Count(l, 0, 0, 10_000_000)));
+        ScenarioCommands.Add("wait", (r, l) =>
+        {
+            var seconds = ScenarioCommands.Number(l, 0, 0, 86400);
+            ScenarioCommands.NoMoreArguments(l, 1);
+            r.WaitReal(seconds);
+        });
+        ScenarioCommands.Add("frames", (r, l) =>
+        {
+            var count = ScenarioCommands.Count(l, 0, 0, 10_000_000);
+            ScenarioCommands.NoMoreArguments(l, 1);
+            r.RunFrames(count);
+        });
         ScenarioCommands.Add("click", Click);
         ScenarioCommands.Add("gui", Gui);
         ScenarioCommands.Add("app", App);
@@ -19,7 +29,11 @@ internal static class CoreCommands
         ScenarioCommands.Add("call", Call);
         ScenarioCommands.Add("print", Print);
         ScenarioCommands.Add("screenshot", Screenshot);
-        ScenarioCommands.Add("quit", (r, _) => r.Quit = true);
+        ScenarioCommands.Add("quit", (r, l) =>
+        {
+            ScenarioCommands.NoMoreArguments(l, 0);
+            r.Quit = true;
+        });
 
         ScenarioCommands.AddPrint("pref", (r, l) => r.Engine.Prefs.GetInt(ScenarioCommands.Word(l, 1)).ToString());
         ScenarioCommands.AddPrint("scene", (r, _) => r.Engine.Scenes.ActiveBuildIndex.ToString());

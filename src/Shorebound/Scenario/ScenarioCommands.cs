@@ -76,11 +76,13 @@ public static class ScenarioCommands
     }
 
     /// <summary>Refuses the line when the command left words unread: "quit now", "wait 1 2 3".</summary>
-    public static void CheckAllRead(ScenarioLine line)
+    public static void CheckAllRead(ScenarioLine line) => NoMoreArguments(line, line.ArgsRead);
+
+    /// <summary>The same refusal before the command acts, for a command that knows how many words it takes.</summary>
+    public static void NoMoreArguments(ScenarioLine line, int count)
     {
-        if (line.ArgsRead < line.Args.Length)
-            throw Fault(line, $"unexpected '{Printable.Of(string.Join(' ', line.Args[line.ArgsRead..]))}' after "
-                              + $"'{Printable.Of(string.Join(' ', [line.Verb, .. line.Args[..line.ArgsRead]]))}'");
+        if (line.Args.Length > count)
+            throw Fault(line, $"'{line.Verb}' takes {count} argument(s), not '{Printable.Of(string.Join(' ', line.Args[count..]))}'");
     }
 
     private static string Argument(ScenarioLine line, int index, string what)

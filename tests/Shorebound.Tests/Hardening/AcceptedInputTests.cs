@@ -50,14 +50,14 @@ public sealed class AcceptedInputTests : IDisposable
     [Theory]
     [InlineData("wait 3", "call ShowMediumBanner 999", "'999' is not a screen position")]
     [InlineData("wait 3", "call ShowMediumBanner BottomRight now", "wrong arguments for 'ShowMediumBanner'")]
-    [InlineData("frames 1", "wait 1 2 3", "unexpected '2 3' after 'wait 1'")]
-    [InlineData("frames 1", "quit now", "unexpected 'now' after 'quit'")]
+    [InlineData("frames 1", "wait 1 2 3", "'wait' takes 1 argument(s), not '2 3'")]
+    [InlineData("frames 1", "quit now", "'quit' takes 0 argument(s), not 'now'")]
     [InlineData("frames 1", "frames 1.5", "'1.5' is not a whole number from 0 to 10000000")]
     [InlineData("frames 1", "frames -1", "'-1' is not a whole number from 0")]
-    [InlineData("frames 1", "print scene x", "unexpected 'x' after 'print scene'")]
-    [InlineData("frames 1", "print pref level_number levelCount", "unexpected 'levelCount' after 'print pref level_number'")]
-    [InlineData("frames 1", "network none now", "unexpected 'now' after 'network none'")]
-    [InlineData("frames 1", "app pause resume", "unexpected 'resume' after 'app pause'")]
+    [InlineData("frames 1", "print scene x", "'print' takes 1 argument(s), not 'x'")]
+    [InlineData("frames 1", "print pref level_number levelCount", "'print' takes 2 argument(s), not 'levelCount'")]
+    [InlineData("frames 1", "network none now", "'network' takes 1 argument(s), not 'now'")]
+    [InlineData("frames 1", "app pause resume", "'app' takes 1 argument(s), not 'resume'")]
     [InlineData("frames 1", "autopilot 5 fast", "'autopilot 5 fast': expected keyboard")]
     public void A_value_out_of_range_or_a_word_left_over_names_the_line(string before, string line, string message)
     {
@@ -67,6 +67,15 @@ public sealed class AcceptedInputTests : IDisposable
         Assert.Contains(message, e.Message);
         // The line after the refused one never runs, and a refused print prints nothing.
         Assert.DoesNotContain(game.OutputLines, l => l.StartsWith("= scene", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_wait_with_words_left_over_is_refused_before_it_waits()
+    {
+        using var game = new TestGame();
+        var before = game.Engine.Clock.RealTime;
+        Assert.Throws<BadInputException>(() => game.Script("wait 5 seconds"));
+        Assert.Equal(before, game.Engine.Clock.RealTime);
     }
 
     [Theory]
