@@ -4,7 +4,6 @@ using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Cli;
 
-[Collection("Statics")]
 public class ConsentCommandTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Shorebound.Platform.Physics;
 namespace Shorebound.Tests.Driving;
 
 /// <summary>The way back to the road: R or the HUD button, and by itself for a toppled or stuck car; never out of the water.</summary>
-[Collection("Statics")]
 public class CarResetTests
 {
     [Theory]

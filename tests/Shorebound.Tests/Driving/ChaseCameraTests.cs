@@ -1,14 +1,13 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Platform;
+using static Shorebound.Tests.Support.Rig;
 
 namespace Shorebound.Tests.Driving;
 
 /// <summary>The chase camera follows the car smoothly, looks at it and stays out of the hills.</summary>
 public class ChaseCameraTests
 {
-    private const float Frame = 1f / 60f;
-
     // A ridge 12 high across x at z = 30..50, flat elsewhere.
     private static float Ridge(Vector2 p) => 12f * MathF.Max(0, 1 - MathF.Abs(p.Y - 40) / 10);
 

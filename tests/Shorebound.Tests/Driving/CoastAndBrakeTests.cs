@@ -10,7 +10,6 @@ namespace Shorebound.Tests.Driving;
 /// Letting go of the throttle brings the car to rest within a short roll, also down the island's grades; the
 /// brake stops it hard and straight from the speeds the roads allow and from its top speed.
 /// </summary>
-[Collection("Statics")]
 public class CoastAndBrakeTests(ITestOutputHelper output)
 {
     public static IEnumerable<object[]> LevelsAndCars() =>

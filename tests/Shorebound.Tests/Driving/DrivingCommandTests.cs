@@ -6,7 +6,6 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Driving;
 
 /// <summary>The scenario verbs that drive: drive, brake, autopilot and teleport, and the car's printed speed.</summary>
-[Collection("Statics")]
 public class DrivingCommandTests
 {
     [Theory]

@@ -2,19 +2,16 @@ using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Driving;
 
 /// <summary>
 /// A bare engine whose one scene is a stretch of ground with its <see cref="PhysicsScene"/>, a car with a
-/// <see cref="VehicleBody"/> and whatever else a test adds; frames of 1/60 s as the headless host runs them.
+/// <see cref="VehicleBody"/> and whatever else a test adds; frames as the headless host runs them.
 /// </summary>
-internal sealed class DrivingRig
+internal sealed class DrivingRig : EngineRig
 {
-    public const float Frame = 1f / 60f;
-
-    public readonly Engine Engine = new(new EngineOptions { Out = new StringWriter(), Error = new StringWriter() });
-
     public DrivingRig(Action<DrivingRig>? scenery = null, int spec = 0, float slopeDegrees = 0)
     {
         float rise = MathF.Tan(slopeDegrees * MathF.PI / 180f);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Platform;
+using Shorebound.Hosting;
 
 namespace Shorebound.Tests.Driving;
 
 /// <summary>The arrow over the car points to the goal and the HUD says how far it is, until the outcome.</summary>
-[Collection("Statics")]
 public class GoalArrowTests
 {
     [Theory]
@@ -18,7 +18,7 @@ public class GoalArrowTests
         var (engine, car, arrow, goal) = Rig();
         car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f); // the car's own heading does not matter
         goal.Transform.Position = new Vector3(gx, 25, gz);
-        engine.Frame(1f / 60f);
+        engine.Frame(HeadlessHost.FrameSeconds);
 
         var o = arrow.Object;
         Assert.InRange(MathF.IEEERemainder(Heading(o.Transform.Rotation) - yaw, 360), -0.1f, 0.1f);
@@ -36,16 +36,16 @@ public class GoalArrowTests
         other.Add(new BoxCollider(Vector3.One, default, isTrigger: true));
         other.SetActive(false);
         goal.Transform.Position = new Vector3(0, 0, 10);
-        engine.Frame(1f / 60f);
+        engine.Frame(HeadlessHost.FrameSeconds);
         Assert.Equal("10 m", arrow.distance.Value);
 
         goal.SetActive(false);
         other.SetActive(true);
-        engine.Frame(1f / 60f);
+        engine.Frame(HeadlessHost.FrameSeconds);
         Assert.Equal("100 m", arrow.distance.Value);
 
         gameplay.ads = true;
-        engine.Frame(1f / 60f);
+        engine.Frame(HeadlessHost.FrameSeconds);
         Assert.False(arrow.Object.Require<MeshRenderer>().Enabled);
     }
 

@@ -10,7 +10,6 @@ namespace Shorebound.Tests.Driving;
 /// On the way into the goal the arch stays on screen, and the HUD's badges and buttons leave it in view:
 /// the chase camera shows the road ahead and the HUD keeps to the edges.
 /// </summary>
-[Collection("Statics")]
 public class GoalInViewTests(ITestOutputHelper output)
 {
     // On the route's last straight, up to this far out, the arch must be in view; the last few metres the

@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Shorebound.Tests.Driving;
 
 /// <summary>Every level can be finished with every car by a driver that only presses keys, late, as a person does.</summary>
-[Collection("Statics")]
 public class KeyboardDriverTests(ITestOutputHelper output)
 {
     [Theory]

@@ -2,15 +2,13 @@ using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
+using static Shorebound.Tests.Support.Rig;
 
 namespace Shorebound.Tests.Driving;
 
 /// <summary>Every level can be driven to its goal with every car, and a car left at its start stays there.</summary>
-[Collection("Statics")]
 public class LevelDrivingTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private const float Frame = 1f / 60f;
-
     [Theory]
     [MemberData(nameof(LevelRig.LevelsAndCars), MemberType = typeof(LevelRig))]
     public void Autopilot_reaches_the_goal_within_two_minutes_of_game_time_with_the_camera_above_the_land(int level, int car)

@@ -24,16 +24,7 @@ internal static class LevelRig
     {
         var game = new TestGame(prefs: new Dictionary<string, int> { ["level_number"] = level, ["ModleNum"] = car, ["levelCount"] = 14 },
             adNetworkJson: NoFills);
-        CarWatch? watch = null;
-        void Attach(SceneDefinition s)
-        {
-            if (s.BuildIndex == GameScenes.Level) watch = new SceneObject(game.Engine, "CarWatch").Add<CarWatch>();
-        }
-        game.Engine.SceneLoaded += Attach;
-        game.Engine.Scenes.LoadNow(GameScenes.Level);
-        game.Engine.SceneLoaded -= Attach;
-        game.Frames(1);
-        return (game, watch!);
+        return (game, game.EnterWith<CarWatch>(GameScenes.Level, "CarWatch"));
     }
 
     public static SceneObject ShownCar(TestGame game) =>

@@ -4,7 +4,6 @@ using Shorebound.Platform;
 namespace Shorebound.Tests.Driving;
 
 /// <summary>The on-screen pedals and steering buttons drive the car when the mouse holds them down.</summary>
-[Collection("Statics")]
 public class PedalTests
 {
     [Theory]

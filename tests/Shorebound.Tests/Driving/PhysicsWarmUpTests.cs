@@ -5,7 +5,6 @@ using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Driving;
 
-[Collection("Statics")]
 public class PhysicsWarmUpTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Shorebound.Game.Scenes.World;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
 using Xunit.Abstractions;
+using Shorebound.Hosting;
 
 namespace Shorebound.Tests.Driving;
 
@@ -10,7 +11,6 @@ namespace Shorebound.Tests.Driving;
 /// Full steering lock at speed never puts a car on its side: on flat road at the car's top speed, and on the
 /// steepest grass verge beside three routes at the fastest a player reaches on the island's roads.
 /// </summary>
-[Collection("Statics")]
 public class RollOverTests(ITestOutputHelper output)
 {
     /// <summary>Faster than any car goes on the island's roads (the keyboard driver's runs peak below it).</summary>
@@ -67,7 +67,7 @@ public class RollOverTests(ITestOutputHelper output)
                 game.Frames(1);
                 leastUp = MathF.Min(leastUp, vehicle.Up.Y);
             }
-            output.WriteLine($"level {level + 1} verge {slope:F1} deg, {spec.Name}, {speed:F0} m/s, steer {steer:+0;-0}: least up {leastUp:F2} over {frames / 60f:F2} s");
+            output.WriteLine($"level {level + 1} verge {slope:F1} deg, {spec.Name}, {speed:F0} m/s, steer {steer:+0;-0}: least up {leastUp:F2} over {frames * HeadlessHost.FrameSeconds:F2} s");
             Assert.True(frames >= 45, $"the level ended after {frames} frames");
             Assert.True(leastUp > SelfRighting.ToppledUp, $"{spec.Name} tipped to up {leastUp:F2} on level {level + 1}'s verge");
         }

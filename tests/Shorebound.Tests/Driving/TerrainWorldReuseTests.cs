@@ -7,7 +7,6 @@ namespace Shorebound.Tests.Driving;
 /// A scene loaded again on the same terrain gets back the physics world of the last load: the car must move
 /// exactly as in a fresh world, and the boxes must be this load's, not the last one's.
 /// </summary>
-[Collection("Statics")]
 public class TerrainWorldReuseTests
 {
     private const int DriveScene = 0, EmptyScene = 1;

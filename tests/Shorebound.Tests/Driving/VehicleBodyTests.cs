@@ -40,7 +40,7 @@ public class VehicleBodyTests
 
         rig.Release();
         rig.Place(-40, -50, headingDegrees: 90);
-        rig.Run(1f / 60f);
+        rig.Run(DrivingRig.Frame);
         var placed = rig.Car.Transform.Position;
         Assert.True(new Vector2(placed.X + 40, placed.Z + 50).Length() < 0.05f, $"now at {placed}");
         rig.Run(3);
@@ -104,7 +104,7 @@ public class VehicleBodyTests
         rig.Run(1);
         var wheels = Wheels(rig);
         var before = wheels.Select(SpinOf).ToArray();
-        rig.Run(1f / 60f);
+        rig.Run(DrivingRig.Frame);
         for (int i = 0; i < 4; i++)
         {
             // Rolling forward turns the top of the wheel toward +z: a positive turn about the axle.

@@ -6,7 +6,6 @@ using static Shorebound.Tests.GameFlow.AdCallLog;
 namespace Shorebound.Tests.GameFlow;
 
 /// <summary>When and in which order the game asks the ad service for banners and interstitials.</summary>
-[Collection("Statics")]
 public class AdCallTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Shorebound.Game.Scenes;
 
 namespace Shorebound.Tests.GameFlow;
 
-[Collection("Statics")]
 public class BootTests
 {
     [Theory]

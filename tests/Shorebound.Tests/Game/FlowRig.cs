@@ -10,8 +10,6 @@ namespace Shorebound.Tests.GameFlow;
 /// <summary>Ways into the game flow for one test, and what the tests look at.</summary>
 internal static class FlowRig
 {
-    public const double Frame = 1.0 / 60;
-
     public static Dictionary<string, int> Prefs(params (string Key, int Value)[] entries) => entries.ToDictionary(e => e.Key, e => e.Value);
 
     /// <summary>
@@ -48,19 +46,7 @@ internal static class FlowRig
     }
 
     /// <summary>Loads the level scene now and runs its first frame.</summary>
-    public static SetupProbe EnterLevel(TestGame game)
-    {
-        SetupProbe? probe = null;
-        void Attach(SceneDefinition s)
-        {
-            if (s.BuildIndex == GameScenes.Level) probe = new SceneObject(game.Engine, "SetupProbe").Add<SetupProbe>();
-        }
-        game.Engine.SceneLoaded += Attach;
-        game.Engine.Scenes.LoadNow(GameScenes.Level);
-        game.Engine.SceneLoaded -= Attach;
-        game.Frames(1);
-        return probe!;
-    }
+    public static SetupProbe EnterLevel(TestGame game) => game.EnterWith<SetupProbe>(GameScenes.Level, "SetupProbe");
 
     public static T Component<T>(TestGame game) where T : class =>
         game.Engine.Scenes.FindComponents<T>(includeInactive: true).First();
@@ -85,7 +71,7 @@ internal static class FlowRig
     {
         var clock = game.Engine.Clock;
         double start = clock.GameTime;
-        for (int i = 0; i < maxSeconds / Frame + 2; i++)
+        for (int i = 0; i < maxSeconds / Rig.Frame + 2; i++)
         {
             game.Frames(1);
             if (condition()) return clock.GameTime - start;

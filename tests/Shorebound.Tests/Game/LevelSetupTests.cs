@@ -6,7 +6,6 @@ using Timer = Shorebound.Game.Timer;
 
 namespace Shorebound.Tests.GameFlow;
 
-[Collection("Statics")]
 public class LevelSetupTests
 {
     // Level, car, position and rotation as `print position` / `print rotation` show them.

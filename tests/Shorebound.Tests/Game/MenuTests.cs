@@ -5,7 +5,6 @@ using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.GameFlow;
 
-[Collection("Statics")]
 public class MenuTests
 {
     private const string Green = "0 1 0 1";

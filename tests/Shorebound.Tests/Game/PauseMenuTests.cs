@@ -5,7 +5,6 @@ using Timer = Shorebound.Game.Timer;
 
 namespace Shorebound.Tests.GameFlow;
 
-[Collection("Statics")]
 public class PauseMenuTests
 {
     [Fact]
@@ -139,7 +138,6 @@ public class PauseMenuTests
     }
 }
 
-[Collection("Statics")]
 public class SoundToggleTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.GameFlow;
 
 /// <summary>The menu's "Privacy choices": the consent form again where consent is asked, nothing where it is not.</summary>
-[Collection("Statics")]
 public class PrivacyChoicesTests
 {
     private const string Asked = """{ "latency": 0.1 }""";

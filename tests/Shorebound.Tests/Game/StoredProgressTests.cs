@@ -3,7 +3,6 @@ using Shorebound.Game;
 namespace Shorebound.Tests.GameFlow;
 
 /// <summary>The preferences file can be edited by hand: values out of range must not break the menu or the set-up.</summary>
-[Collection("Statics")]
 public class StoredProgressTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Hardening;
 
 /// <summary>Input the game used to take and act on, which it must refuse with a message naming the line.</summary>
-[Collection("Statics")]
 public sealed class AcceptedInputTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("accepted-").FullName;

@@ -11,7 +11,6 @@ namespace Shorebound.Tests.Hardening;
 /// Each reader of a file against bytes that are not text: invalid UTF-8 and escaped halves of surrogate
 /// pairs, which the JSON reader takes in and only fails on when the text is asked for.
 /// </summary>
-[Collection("Statics")]
 public sealed class DamagedFileTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("damaged-").FullName;

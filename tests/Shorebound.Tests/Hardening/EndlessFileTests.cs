@@ -53,13 +53,10 @@ public sealed class EndlessFileTests : IDisposable
         Assert.Equal(huge, File.ReadAllBytes(prefs));
     }
 
-    // On an X server of its own: under xvfb-run, parallel runs now and then end with xvfb-run's own status 5.
-    [XInputFact]
+    [WindowFact]
     public void A_screenshot_that_cannot_be_saved_is_a_scenario_error()
     {
-        using var x = VirtualX.Start();
-        var run = WindowRun.Start(["--script", Script("wait 0.5\nscreenshot /dev/full/shot.png\n"), "--prefs", Path.Combine(_dir, "prefs.json")],
-            new Dictionary<string, string> { ["DISPLAY"] = x.Display }, null);
+        var run = WindowRun.Start("--script", Script("wait 0.5\nscreenshot /dev/full/shot.png\n"), "--prefs", Path.Combine(_dir, "prefs.json"));
         Assert.True(run.ExitCode == 2, $"status {run.ExitCode}: {run.Errors}");
         Assert.Contains(":2: cannot save the screenshot", run.Errors);
     }

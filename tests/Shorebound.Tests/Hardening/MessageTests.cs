@@ -9,7 +9,6 @@ namespace Shorebound.Tests.Hardening;
 /// A bad value in a message is shown, not replayed: control characters and undecodable bytes escaped, so the
 /// message stays one line that cannot move the terminal, and no more than about 200 characters of it.
 /// </summary>
-[Collection("Statics")]
 public sealed class MessageTests : IDisposable
 {
     // Long, with a terminal escape, a line break, a NUL and a byte that is no text; as it is shown.

@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Shorebound.Platform;
 using Shorebound.Tests.Support;
+using Shorebound.Hosting;
 
 namespace Shorebound.Tests.Hardening;
 
@@ -243,7 +244,7 @@ public sealed class PrefsSafetyTests : IDisposable
         // One change a frame for a minute, as a game that keeps storing would.
         for (int frame = 0; frame < 3600; frame++)
         {
-            _now = TimeSpan.FromSeconds(frame / 60.0);
+            _now = TimeSpan.FromSeconds(frame * (double)HeadlessHost.FrameSeconds);
             prefs.SetInt("level_number", frame);
         }
         var first = Assert.Single(_warnings);

@@ -4,7 +4,6 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Hardening;
 
 /// <summary>Scenario lines that the game must refuse with a message naming the line, never carry out or crash on.</summary>
-[Collection("Statics")]
 public sealed class ScenarioFaultTests
 {
     [Theory]

@@ -3,11 +3,11 @@ using Shorebound.Cli;
 using Shorebound.Hosting;
 using Shorebound.Platform;
 using Shorebound.Scenario;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Inspector;
 
 /// <summary>'--ad-timeline FILE': every ad line and event as JSON Lines, written as they happen.</summary>
-[Collection("Statics")]
 public class AdTimelineTests
 {
     [Fact]
@@ -44,18 +44,11 @@ public class AdTimelineTests
     [Fact]
     public void A_timeline_that_cannot_be_written_is_bad_input_naming_the_file()
     {
-        var folder = Directory.CreateTempSubdirectory("shorebound-timeline-").FullName;
-        try
-        {
-            var path = Path.Combine(folder, "no-such-folder", "timeline.jsonl");
-            var options = new LaunchOptions { Headless = true, Prefs = Path.Combine(folder, "prefs.json"), AdTimeline = path };
-            var fault = Assert.Throws<BadInputException>(() => GameSession.Create(options, TextWriter.Null, TextWriter.Null));
-            Assert.Equal(path, fault.File);
-            Assert.Contains("cannot write the ad timeline", fault.Message);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var folder = new TempFolder("shorebound-timeline-");
+        var path = Path.Combine(folder.Path, "no-such-folder", "timeline.jsonl");
+        var options = new LaunchOptions { Headless = true, Prefs = folder.File("prefs.json"), AdTimeline = path };
+        var fault = Assert.Throws<BadInputException>(() => GameSession.Create(options, TextWriter.Null, TextWriter.Null));
+        Assert.Equal(path, fault.File);
+        Assert.Contains("cannot write the ad timeline", fault.Message);
     }
 }

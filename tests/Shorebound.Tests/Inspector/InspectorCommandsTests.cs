@@ -4,7 +4,6 @@ using Shorebound.Platform;
 namespace Shorebound.Tests.Inspector;
 
 /// <summary>'print ads' and 'adnet' in a headless scenario.</summary>
-[Collection("Statics")]
 public class InspectorCommandsTests
 {
     [Fact]

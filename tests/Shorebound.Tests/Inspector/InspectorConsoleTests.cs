@@ -4,7 +4,6 @@ using Shorebound.Platform;
 namespace Shorebound.Tests.Inspector;
 
 /// <summary>The inspector's console lines, and that looking changes nothing.</summary>
-[Collection("Statics")]
 public class InspectorConsoleTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Inspector;
 
 /// <summary>The overlay's hold on the pointer and its switches, on a headless host (nothing is drawn).</summary>
-[Collection("Statics")]
 public class InspectorOverlayTests
 {
     private static (TestGame Game, InspectorOverlay Overlay) InMenu()

@@ -6,7 +6,6 @@ using static Shorebound.Game.Ads.Inspector.SlotState;
 namespace Shorebound.Tests.Inspector;
 
 /// <summary>What the inspector reports for a format after its start-up waterfall walked to its end.</summary>
-[Collection("Statics")]
 public class InspectorWaterfallTests
 {
     /// <summary>A walk: the answers of the format's three units, and what the inspector must read back afterwards.</summary>

@@ -1,3 +1,4 @@
+using Shorebound.Tests.Support;
 using Shorebound.Tests.Window;
 using Xunit.Abstractions;
 
@@ -20,42 +21,34 @@ public sealed class InspectorWindowTests(ITestOutputHelper log)
     {
         var shots = Path.Combine(AppContext.BaseDirectory, "window-screenshots", "inspector");
         Directory.CreateDirectory(shots);
-        var work = Directory.CreateTempSubdirectory("shorebound-inspector-window-").FullName;
-        try
-        {
-            string Shot(string name) => Path.Combine(shots, name + ".png");
-            var script = Path.Combine(work, "script.txt");
-            File.WriteAllLines(script,
-            [
-                "wait 3", $"screenshot {Shot("before")}",
-                "inspector open", "frames 2", $"screenshot {Shot("open")}",
-                "inspector close", "frames 2", $"screenshot {Shot("after")}",
-                "quit",
-            ]);
-            var network = Path.Combine(work, "network.json");
-            File.WriteAllText(network, """{ "latency": 0.1, "consent": { "required": false } }""");
+        using var work = new TempFolder("shorebound-inspector-window-");
+        string Shot(string name) => Path.Combine(shots, name + ".png");
+        var script = work.File("script.txt");
+        File.WriteAllLines(script,
+        [
+            "wait 3", $"screenshot {Shot("before")}",
+            "inspector open", "frames 2", $"screenshot {Shot("open")}",
+            "inspector close", "frames 2", $"screenshot {Shot("after")}",
+            "quit",
+        ]);
+        var network = work.Write("network.json", """{ "latency": 0.1, "consent": { "required": false } }""");
 
-            var run = WindowRun.Start("--script", script, "--prefs", Path.Combine(work, "prefs.json"), "--ad-network", network,
-                "--width", $"{Width}", "--height", $"{Height}");
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstderr:\n{run.Errors}");
+        var run = WindowRun.Start("--script", script, "--prefs", work.File("prefs.json"), "--ad-network", network,
+            "--width", $"{Width}", "--height", $"{Height}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstderr:\n{run.Errors}");
 
-            var before = PngPixels.Read(Shot("before"));
-            var open = PngPixels.Read(Shot("open"));
-            var after = PngPixels.Read(Shot("after"));
-            double panel = ShareDifferent(before, open, PanelArea), buttons = ShareDifferent(before, open, MenuButtons);
-            // The menu's car turns on its stand, so the window never repeats exactly: look for the panel's own colour.
-            double darkOpen = DarkShare(open), darkAfter = DarkShare(after), darkBefore = DarkShare(before);
-            log.WriteLine($"open: panel area {panel:P0} changed, menu buttons {buttons:P1}; panel colour in the panel area: " +
-                          $"before {darkBefore:P1}, open {darkOpen:P0}, closed again {darkAfter:P1}");
-            Assert.True(panel > 0.6, $"the inspector does not cover its panel ({panel:P0} changed)");
-            Assert.True(darkOpen > 0.5, $"the inspector's panel is not drawn ({darkOpen:P0} of its area in its colour)");
-            Assert.True(buttons < 0.01, $"the inspector changes the menu's buttons ({buttons:P1})");
-            Assert.True(darkAfter <= darkBefore + 0.005, $"after closing, {darkAfter:P1} of the panel area is still in the panel's colour");
-        }
-        finally
-        {
-            Directory.Delete(work, recursive: true);
-        }
+        var before = PngPixels.Read(Shot("before"));
+        var open = PngPixels.Read(Shot("open"));
+        var after = PngPixels.Read(Shot("after"));
+        double panel = ShareDifferent(before, open, PanelArea), buttons = ShareDifferent(before, open, MenuButtons);
+        // The menu's car turns on its stand, so the window never repeats exactly: look for the panel's own colour.
+        double darkOpen = DarkShare(open), darkAfter = DarkShare(after), darkBefore = DarkShare(before);
+        log.WriteLine($"open: panel area {panel:P0} changed, menu buttons {buttons:P1}; panel colour in the panel area: " +
+                      $"before {darkBefore:P1}, open {darkOpen:P0}, closed again {darkAfter:P1}");
+        Assert.True(panel > 0.6, $"the inspector does not cover its panel ({panel:P0} changed)");
+        Assert.True(darkOpen > 0.5, $"the inspector's panel is not drawn ({darkOpen:P0} of its area in its colour)");
+        Assert.True(buttons < 0.01, $"the inspector changes the menu's buttons ({buttons:P1})");
+        Assert.True(darkAfter <= darkBefore + 0.005, $"after closing, {darkAfter:P1} of the panel area is still in the panel's colour");
     }
 
     /// <summary>The share of the panel area in the inspector's dark blue (0x0F1A24, near opaque over the game).</summary>

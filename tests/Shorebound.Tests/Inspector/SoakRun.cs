@@ -8,6 +8,7 @@ using Shorebound.Game.Scenes;
 using Shorebound.Hosting;
 using Shorebound.Platform.Ads;
 using Shorebound.Scenario;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Inspector;
 
@@ -31,17 +32,15 @@ internal sealed class SoakRun : IDisposable
     private readonly LineCounter _out = new();
     private readonly Dictionary<(string Format, string Step), int> _steps = [];
     private readonly StringWriter _err = new();
-    private readonly string _folder;
+    private readonly TempFolder _folder = new("shorebound-soak-");
     private int _script;
 
     /// <param name="timeline">where to write the run's ad timeline, if anywhere</param>
     public SoakRun(int cycles, string? timeline = null)
     {
         Cycles = cycles;
-        _folder = Directory.CreateTempSubdirectory("shorebound-soak-").FullName;
-        var network = Path.Combine(_folder, "network.json");
-        File.WriteAllText(network, NetworkJson(answersPerUnit: 12 * cycles + 60));
-        var options = new LaunchOptions { Headless = true, Prefs = Path.Combine(_folder, "prefs.json"), AdNetwork = network, AdTimeline = timeline };
+        var network = _folder.Write("network.json", NetworkJson(answersPerUnit: 12 * cycles + 60));
+        var options = new LaunchOptions { Headless = true, Prefs = _folder.File("prefs.json"), AdNetwork = network, AdTimeline = timeline };
         AdConsole.Written += CountStep;
         Session = GameSession.Create(options, _out, _err);
         Host = new HeadlessHost(Session);
@@ -165,7 +164,7 @@ internal sealed class SoakRun : IDisposable
         Host.Dispose();
         Session.Dispose();
         ProcessState.Reset();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        _folder.Dispose();
     }
 
     /// <summary>Counts the lines written, keeping only those that mention an exception.</summary>

@@ -9,7 +9,6 @@ namespace Shorebound.Tests.Inspector;
 /// plays 50 cycles; the long run sets SHOREBOUND_SOAK_CYCLES (500 for the figures):
 /// <c>SHOREBOUND_SOAK_CYCLES=500 dotnet test tests/Shorebound.Tests --filter "FullyQualifiedName~Inspector.SoakTests" --logger "console;verbosity=detailed"</c>
 /// </summary>
-[Collection("Statics")]
 public class SoakTests(ITestOutputHelper output)
 {
     private const double AllowedGrowth = 0.10;

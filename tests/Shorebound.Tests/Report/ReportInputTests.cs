@@ -8,7 +8,7 @@ public sealed class ReportInputTests : IDisposable
 {
     private const string Good = """{"t":0.5,"scene":0,"sceneName":"boot","format":"interstitial","level":"info","line":"GG >> Admob:iad:LoadRequest_H_Ecpm","event":null,"eventNumber":null}""";
 
-    private readonly ReportFolder _folder = new();
+    private readonly TempFolder _folder = new("shorebound-report-");
 
     public void Dispose() => _folder.Dispose();
 

@@ -5,12 +5,11 @@ using Shorebound.Tests.Window;
 namespace Shorebound.Tests.Report;
 
 /// <summary>'shorebound report TIMELINE --out FILE.html': one page with everything in it, that a browser shows.</summary>
-[Collection("Statics")]
 public sealed class ReportPageTests : IDisposable
 {
     private static readonly byte[] PngSignature = [137, 80, 78, 71, 13, 10, 26, 10];
 
-    private readonly ReportFolder _folder = new();
+    private readonly TempFolder _folder = new("shorebound-report-");
 
     public void Dispose() => _folder.Dispose();
 

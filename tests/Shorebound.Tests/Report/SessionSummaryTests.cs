@@ -4,7 +4,6 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Report;
 
 /// <summary>'shorebound report TIMELINE': the summary of a recorded session against counts taken straight from its lines.</summary>
-[Collection("Statics")]
 public sealed class SessionSummaryTests : IDisposable
 {
     /// <summary>Each format's name, the word of its main-shape lines, its reward line's code and whether it is a banner.</summary>
@@ -18,7 +17,7 @@ public sealed class SessionSummaryTests : IDisposable
 
     private static readonly string[] Tiers = ["H", "M", "L"];
 
-    private readonly ReportFolder _folder = new();
+    private readonly TempFolder _folder = new("shorebound-report-");
 
     public void Dispose() => _folder.Dispose();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Platform;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Showroom;
 
@@ -8,17 +9,16 @@ namespace Shorebound.Tests.Showroom;
 /// A bare engine with one scene holding a main camera and, if asked, a <see cref="Viewer"/>; the test adds
 /// the objects before the scene loads.
 /// </summary>
-internal sealed class ShowcaseRig
+internal sealed class ShowcaseRig : EngineRig
 {
-    public readonly Engine Engine;
     public SceneObject CameraObject = null!;
     public Viewer? Viewer;
 
     private readonly List<Action<Engine>> _content = new();
 
     public ShowcaseRig(bool withViewer = true, int width = 1280, int height = 720)
+        : base(options: _ => new EngineOptions { Width = width, Height = height })
     {
-        Engine = new Engine(new EngineOptions { Width = width, Height = height, Out = new StringWriter(), Error = new StringWriter() });
         Engine.Scenes.AddToBuildList(new SceneDefinition(0, "fixture", e =>
         {
             CameraObject = new SceneObject(e, "Camera") { Tag = Camera.MainTag };
@@ -51,16 +51,11 @@ internal sealed class ShowcaseRig
         return this;
     }
 
-    public void Frames(int n, float seconds = 1f / 60f)
-    {
-        for (int i = 0; i < n; i++) Engine.Frame(seconds);
-    }
-
     /// <summary>Presses a GUI button by caption on the next pass, which that frame runs.</summary>
     public void Press(string caption)
     {
         Engine.Gui.PressOnNextPass(caption);
-        Engine.Frame(1f / 60f);
+        Engine.Frame(Frame);
     }
 
     public SceneObject OnShow => Viewer!.ObjectOnShow ?? throw new InvalidOperationException("nothing on show yet");

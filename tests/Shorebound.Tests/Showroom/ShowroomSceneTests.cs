@@ -7,7 +7,6 @@ using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Showroom;
 
-[Collection("Statics")]
 public sealed class ShowroomSceneTests : IDisposable
 {
         private readonly TestGame _game = new();

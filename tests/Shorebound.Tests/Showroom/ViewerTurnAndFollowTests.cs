@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shorebound.Platform;
+using Shorebound.Hosting;
 
 namespace Shorebound.Tests.Showroom;
 
@@ -21,7 +22,7 @@ public class ViewerTurnAndFollowTests
         rig.Engine.Clock.TimeScale = timeScale;
         rig.Frames(frames);
         var t = rig.OnShow.Transform;
-        float degrees = rate * timeScale * frames / 60f;
+        float degrees = rate * timeScale * frames * HeadlessHost.FrameSeconds;
         float expectedAngle = MathF.Abs(Euler.Wrap(degrees));
         Assert.InRange(ShowcaseRig.AngleBetween(t.Rotation, Quaternion.Identity), expectedAngle - 0.05f, expectedAngle + 0.05f);
         Assert.InRange(Vector3.Distance(t.Forward, new Vector3(forwardX, 0, forwardZ)), 0f, 0.03f);
@@ -60,10 +61,10 @@ public class ViewerTurnAndFollowTests
     }
 
     [Theory]
-    [InlineData(1f / 60f, 1f, 1f / 12f)]
+    [InlineData(HeadlessHost.FrameSeconds, 1f, 1f / 12f)]
     [InlineData(0.1f, 1f, 0.5f)]
     [InlineData(0.5f, 1f, 1f)] // clamped: never past the target
-    [InlineData(1f / 60f, 0f, 0f)] // stopped game time: the camera stays
+    [InlineData(HeadlessHost.FrameSeconds, 0f, 0f)] // stopped game time: the camera stays
     public void The_camera_moves_a_share_of_the_way_set_by_frame_time(float seconds, float timeScale, float share)
     {
         var rig = new ShowcaseRig().Offer(2).Load();

@@ -11,7 +11,6 @@ namespace Shorebound.Tests.Sound;
 /// The whole game, headless: what is heard in the menu, the showroom and the level, at the water and at the
 /// goal, under the sound toggle, the pause menu, the outcome panels and a full-screen ad.
 /// </summary>
-[Collection("Statics")]
 public class GameSoundTests
 {
     private static CarSound CarSoundOf(TestGame game) => FlowRig.ActiveCar(game).Require<CarSound>();

@@ -9,30 +9,32 @@ namespace Shorebound.Tests.Support;
 /// A headless game for one test: fresh process state, preferences in a temporary folder, standard output
 /// and error captured. Dispose removes the folder.
 /// </summary>
-public sealed class TestGame : IDisposable
+public class TestGame : Rig
 {
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _err = new();
-
+    /// <param name="adTimeline">whether the session writes its ad timeline, to <see cref="Timeline"/></param>
     public TestGame(Action<LaunchOptions>? _ = null, IReadOnlyDictionary<string, int>? prefs = null,
-        string? adNetworkJson = null, string? adsConfigJson = null, bool offline = false, bool start = true)
+        string? adNetworkJson = null, string? adsConfigJson = null, bool offline = false, bool start = true,
+        bool adTimeline = false, string folderPrefix = "shorebound-test-")
+        : base(folderPrefix)
     {
-        Folder = Directory.CreateTempSubdirectory("shorebound-test-").FullName;
-        PrefsPath = Path.Combine(Folder, "prefs.json");
+        PrefsPath = FileIn("prefs.json");
         if (prefs is not null)
             File.WriteAllText(PrefsPath, System.Text.Json.JsonSerializer.Serialize(prefs));
-        string? network = null, config = null;
-        if (adNetworkJson is not null) File.WriteAllText(network = Path.Combine(Folder, "network.json"), adNetworkJson);
-        if (adsConfigJson is not null) File.WriteAllText(config = Path.Combine(Folder, "ads.json"), adsConfigJson);
-        Options = new LaunchOptions { Headless = true, Prefs = PrefsPath, AdNetwork = network, AdsConfig = config, Offline = offline };
-        Session = GameSession.Create(Options, _out, _err);
+        var network = adNetworkJson is null ? null : Write("network.json", adNetworkJson);
+        var config = adsConfigJson is null ? null : Write("ads.json", adsConfigJson);
+        Timeline = FileIn("timeline.jsonl");
+        Options = new LaunchOptions
+        {
+            Headless = true, Prefs = PrefsPath, AdNetwork = network, AdsConfig = config, Offline = offline,
+            AdTimeline = adTimeline ? Timeline : null,
+        };
+        Session = GameSession.Create(Options, OutWriter, ErrWriter);
         Host = new HeadlessHost(Session);
         Host.Open();
-        Runner = new ScenarioRunner(Host, _out);
+        Runner = new ScenarioRunner(Host, OutWriter);
         if (start) Session.Start();
     }
 
-    public string Folder { get; }
     public string PrefsPath { get; }
     public LaunchOptions Options { get; }
     public GameSession Session { get; }
@@ -40,15 +42,17 @@ public sealed class TestGame : IDisposable
     public ScenarioRunner Runner { get; }
     public Engine Engine => Session.Engine;
 
-    public string Output => _out.ToString();
-    public string Errors => _err.ToString();
+    /// <summary>Where the ad timeline goes when the game writes one.</summary>
+    public string Timeline { get; }
 
     /// <summary>Standard output split into lines.</summary>
-    public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+    public string[] OutputLines => Lines;
 
-    public void Frames(int n) => Runner.RunFrames(n);
+    protected override void Step() => Runner.RunFrames(1);
 
-    /// <summary>Lets real seconds pass, frame by frame (1/60 s each).</summary>
+    public override void Frames(int n) => Runner.RunFrames(n);
+
+    /// <summary>Lets real seconds pass, frame by frame (one host frame each).</summary>
     public void Wait(double seconds) => Runner.WaitReal(seconds);
 
     /// <summary>Runs scenario lines given as text.</summary>
@@ -66,14 +70,28 @@ public sealed class TestGame : IDisposable
             throw new TimeoutException($"scene {buildIndex} did not load within {maxSeconds} s (active: {Engine.Scenes.ActiveBuildIndex})");
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Loads the scene now with a behaviour of type <typeparamref name="T"/> on an object of that name, made as
+    /// the scene's content is, and runs the scene's first frame (its set-up).
+    /// </summary>
+    public T EnterWith<T>(int buildIndex, string name) where T : Behaviour, new()
+    {
+        T? behaviour = null;
+        void Attach(SceneDefinition s)
+        {
+            if (s.BuildIndex == buildIndex) behaviour = new SceneObject(Engine, name).Add<T>();
+        }
+        Engine.SceneLoaded += Attach;
+        Engine.Scenes.LoadNow(buildIndex);
+        Engine.SceneLoaded -= Attach;
+        Frames(1);
+        return behaviour!;
+    }
+
+    public override void Dispose()
     {
         Host.Dispose();
         Session.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        base.Dispose();
     }
 }
-
-/// <summary>Tests in this collection touch process-wide statics and run one at a time.</summary>
-[CollectionDefinition("Statics", DisableParallelization = true)]
-public sealed class StaticsCollection;

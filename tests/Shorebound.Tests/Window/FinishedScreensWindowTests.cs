@@ -1,3 +1,5 @@
+using System.Runtime.Versioning;
+using Shorebound.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Shorebound.Tests.Window;
@@ -70,35 +72,30 @@ public sealed class FinishedScreensWindowTests
         Assert.True(below < 0.02, $"the last level's line wraps onto a second row ({below:P1} differs under it)");
     }
 
-    [WindowFact]
+    // The desktop opens addresses through xdg-open only on Linux; the stand-in opener is a shell script.
+    [WindowFact(LinuxOnly = true)]
+    [SupportedOSPlatform("linux")]
     public void When_no_browser_opens_the_window_says_so()
     {
-        var bin = Directory.CreateTempSubdirectory("shorebound-no-browser-").FullName;
-        try
+        using var bin = new TempFolder("shorebound-no-browser-");
+        var opener = bin.File("xdg-open");
+        File.WriteAllText(opener, "#!/bin/sh\necho 'xdg-open: no method available for opening' >&2\nexit 3\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var (result, pictures) = Tour(new WindowTour
         {
-            var opener = Path.Combine(bin, "xdg-open");
-            File.WriteAllText(opener, "#!/bin/sh\necho 'xdg-open: no method available for opening' >&2\nexit 3\n");
-            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            var (result, pictures) = Tour(new WindowTour
-            {
-                Run = "open-fails",
-                NetworkJson = NoFill,
-                Environment = new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH") },
-                Lines = ["wait 2.8", "screenshot {menu}", "click Rate", "wait 0.8", "screenshot {notice}", "wait 5.5", "screenshot {gone}"],
-            });
-            Assert.Contains("warning: could not open https://play.google.com/store/apps/details?id=com.shorebound.game: xdg-open ended with status 3", result.Errors);
-            Assert.DoesNotContain("no method available", result.Output + result.Errors); // the opener's own words stay out
-            // The notice card sits low in the middle of the window, for a few seconds.
-            double shown = pictures["notice"].ShareDifferentFrom(pictures["menu"], 330, 596, 620, 96);
-            double gone = pictures["gone"].ShareDifferentFrom(pictures["menu"], 330, 596, 620, 96);
-            _log.WriteLine($"notice area: {shown:P0} changed while shown, {gone:P1} after");
-            Assert.True(shown > 0.6, $"no notice where it belongs ({shown:P0} changed)");
-            Assert.True(gone < 0.02, $"the notice did not go away ({gone:P1} still changed)");
-        }
-        finally
-        {
-            Directory.Delete(bin, recursive: true);
-        }
+            Run = "open-fails",
+            NetworkJson = NoFill,
+            Environment = new Dictionary<string, string> { ["PATH"] = bin.Path + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH") },
+            Lines = ["wait 2.8", "screenshot {menu}", "click Rate", "wait 0.8", "screenshot {notice}", "wait 5.5", "screenshot {gone}"],
+        });
+        Assert.Contains("warning: could not open https://play.google.com/store/apps/details?id=com.shorebound.game: xdg-open ended with status 3", result.Errors);
+        Assert.DoesNotContain("no method available", result.Output + result.Errors); // the opener's own words stay out
+        // The notice card sits low in the middle of the window, for a few seconds.
+        double shown = pictures["notice"].ShareDifferentFrom(pictures["menu"], 330, 596, 620, 96);
+        double gone = pictures["gone"].ShareDifferentFrom(pictures["menu"], 330, 596, 620, 96);
+        _log.WriteLine($"notice area: {shown:P0} changed while shown, {gone:P1} after");
+        Assert.True(shown > 0.6, $"no notice where it belongs ({shown:P0} changed)");
+        Assert.True(gone < 0.02, $"the notice did not go away ({gone:P1} still changed)");
     }
 
     [XInputFact]

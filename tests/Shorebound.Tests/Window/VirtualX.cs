@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Shorebound.Tests.Window;
 
 /// <summary>
-/// A virtual X display of the test's own (Xvfb, 1280x720), so that real X input (xdotool) can reach the
-/// game's window there: the pointer moves, presses and releases as a player's mouse would.
+/// A virtual X display of the test's own (Xvfb, 1280x720): where no desktop is, the game's window opens
+/// there, and real X input (xdotool) can reach it: the pointer moves, presses and releases as a player's
+/// mouse would.
 /// </summary>
 public sealed class VirtualX : IDisposable
 {
@@ -25,7 +26,7 @@ public sealed class VirtualX : IDisposable
     /// <summary>Why real X input cannot be had here, or null when it can.</summary>
     public static string? Unavailable =>
         !OperatingSystem.IsLinux() ? "real X input needs Linux"
-        : WindowRun.FindOnPath("Xvfb") is null || WindowRun.FindOnPath("xdotool") is null
+        : WindowRun.Xvfb is null || WindowRun.FindOnPath("xdotool") is null
             ? "Xvfb and xdotool are needed on PATH (apt-get install xvfb xdotool)"
             : null;
 
@@ -36,7 +37,7 @@ public sealed class VirtualX : IDisposable
         for (int number = first; number < first + 50; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock")) continue;
-            var info = new ProcessStartInfo(WindowRun.FindOnPath("Xvfb")!)
+            var info = new ProcessStartInfo(WindowRun.Xvfb!)
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,

@@ -4,7 +4,8 @@ namespace Shorebound.Tests.Window;
 
 /// <summary>
 /// Runs the built game in a real window as a child process: on the desktop when there is one
-/// (DISPLAY), else under a virtual X server through xvfb-run.
+/// (DISPLAY), else on a virtual X server of the run's own (<see cref="VirtualX"/>), so that parallel runs
+/// never share or race for a display.
 /// </summary>
 public sealed class WindowRun
 {
@@ -16,15 +17,15 @@ public sealed class WindowRun
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static string? XvfbRun => FindOnPath("xvfb-run");
+    public static string? Xvfb => FindOnPath("Xvfb");
 
     /// <summary>A desktop to open the window on: an X display, or any desktop other than Linux's.</summary>
     public static bool CanRunDirectly => HasDisplay || !OperatingSystem.IsLinux();
 
     /// <summary>Why a window cannot be had here, or null when it can.</summary>
     public static string? Unavailable =>
-        CanRunDirectly || XvfbRun is not null ? null
-        : "no DISPLAY and no xvfb-run on PATH: install Xvfb (apt-get install xvfb) to run the window tests";
+        CanRunDirectly || Xvfb is not null ? null
+        : "no DISPLAY and no Xvfb on PATH: install Xvfb (apt-get install xvfb) to run the window tests";
 
     /// <summary>The game's executable as the build placed it beside the tests.</summary>
     public static string Executable
@@ -40,22 +41,15 @@ public sealed class WindowRun
     public static WindowRun Start(params string[] gameArguments) => Start(gameArguments, null, null);
 
     /// <summary>
-    /// Runs the game with extra environment variables (a DISPLAY among them opens the window there, without
-    /// xvfb-run); <paramref name="onOutputLine"/> sees each line of standard output as it comes.
+    /// Runs the game with extra environment variables (a DISPLAY among them opens the window there, on no
+    /// server of the run's own); <paramref name="onOutputLine"/> sees each line of standard output as it comes.
     /// </summary>
     public static WindowRun Start(string[] gameArguments, IReadOnlyDictionary<string, string>? environment, Action<string>? onOutputLine)
     {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
-        if (CanRunDirectly || environment?.ContainsKey("DISPLAY") == true)
-        {
-            info.FileName = Executable;
-        }
-        else
-        {
-            info.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Executable }) info.ArgumentList.Add(a);
-        }
+        using var display = CanRunDirectly || environment?.ContainsKey("DISPLAY") == true ? null : VirtualX.Start();
+        if (display is not null) info.Environment["DISPLAY"] = display.Display;
         foreach (var a in gameArguments) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {info.FileName}");
         var output = new System.Text.StringBuilder();
@@ -88,5 +82,16 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (WindowRun.Unavailable is { } reason) Skip = reason;
+    }
+
+    /// <summary>Whether the test needs Linux's desktop as well; elsewhere it is skipped with the reason.</summary>
+    public bool LinuxOnly
+    {
+        get => field;
+        set
+        {
+            field = value;
+            if (value && !OperatingSystem.IsLinux()) Skip ??= "needs Linux's desktop (xdg-open)";
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Shorebound.Tests.Support;
+
 namespace Shorebound.Tests.Window;
 
 /// <summary>
@@ -21,35 +23,26 @@ public sealed class WindowTour
     /// <summary>Runs the tour to its end; the run's result and the pictures by name.</summary>
     public (WindowRun Result, Dictionary<string, PngPixels> Pictures) Go()
     {
-        var work = Directory.CreateTempSubdirectory("shorebound-window-").FullName;
+        using var work = new TempFolder("shorebound-window-");
         var shots = Path.Combine(ShotFolder, Run);
         Directory.CreateDirectory(shots);
-        try
+        var names = new List<string>();
+        var script = Lines.Select(l =>
         {
-            var names = new List<string>();
-            var script = Lines.Select(l =>
-            {
-                if (!l.StartsWith("screenshot {", StringComparison.Ordinal)) return l;
-                var name = l["screenshot {".Length..^1];
-                names.Add(name);
-                return $"screenshot {Path.Combine(shots, name + ".png")}";
-            }).Append("print scene").Append("quit");
-            var scriptPath = Path.Combine(work, "tour.txt");
-            File.WriteAllLines(scriptPath, script);
-            var network = Path.Combine(work, "network.json");
-            File.WriteAllText(network, NetworkJson);
-            var prefs = Path.Combine(work, "prefs.json");
-            if (PrefsJson is not null) File.WriteAllText(prefs, PrefsJson);
+            if (!l.StartsWith("screenshot {", StringComparison.Ordinal)) return l;
+            var name = l["screenshot {".Length..^1];
+            names.Add(name);
+            return $"screenshot {Path.Combine(shots, name + ".png")}";
+        }).Append("print scene").Append("quit");
+        var scriptPath = work.File("tour.txt");
+        File.WriteAllLines(scriptPath, script);
+        var network = work.Write("network.json", NetworkJson);
+        var prefs = PrefsJson is null ? work.File("prefs.json") : work.Write("prefs.json", PrefsJson);
 
-            var result = WindowRun.Start(["--script", scriptPath, "--prefs", prefs, "--ad-network", network,
-                "--width", $"{Width}", "--height", $"{Height}"], Environment, OnOutputLine);
-            var pictures = names.Where(n => File.Exists(Path.Combine(shots, n + ".png")))
-                .ToDictionary(n => n, n => PngPixels.Read(Path.Combine(shots, n + ".png")));
-            return (result, pictures);
-        }
-        finally
-        {
-            Directory.Delete(work, recursive: true);
-        }
+        var result = WindowRun.Start(["--script", scriptPath, "--prefs", prefs, "--ad-network", network,
+            "--width", $"{Width}", "--height", $"{Height}"], Environment, OnOutputLine);
+        var pictures = names.Where(n => File.Exists(Path.Combine(shots, n + ".png")))
+            .ToDictionary(n => n, n => PngPixels.Read(Path.Combine(shots, n + ".png")));
+        return (result, pictures);
     }
 }

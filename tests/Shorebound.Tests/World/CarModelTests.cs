@@ -5,7 +5,6 @@ using Shorebound.Platform.Physics;
 
 namespace Shorebound.Tests.Island;
 
-[Collection("Statics")]
 public class CarModelTests
 {
     public static IEnumerable<object[]> Cars => Enumerable.Range(0, CarModels.Count).Select(i => new object[] { i });

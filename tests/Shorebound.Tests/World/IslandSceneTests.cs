@@ -5,7 +5,6 @@ using static Shorebound.Tests.Island.WorldRig;
 
 namespace Shorebound.Tests.Island;
 
-[Collection("Statics")]
 public class IslandSceneTests
 {
     private static (Engine Engine, WorldObjects World) Load()

@@ -6,7 +6,6 @@ using Shorebound.Tests.Ads.Banners;
 namespace Shorebound.Tests.Ads.AppOpen;
 
 /// <summary>The app-open waterfall, its guards, freshness and the full show-and-close cycle of each tier.</summary>
-[Collection("Statics")]
 public class AppOpenLoadTests
 {
     private static readonly string[] NoFill = ["nofill"];

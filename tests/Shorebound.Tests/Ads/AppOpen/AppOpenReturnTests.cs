@@ -5,7 +5,6 @@ using Shorebound.Tests.Ads.Banners;
 namespace Shorebound.Tests.Ads.AppOpen;
 
 /// <summary>The return to the foreground: what it shows, hides and loads, and what the ad's close restores.</summary>
-[Collection("Statics")]
 public class AppOpenReturnTests
 {
     private static readonly string[] NoFill = ["nofill"];

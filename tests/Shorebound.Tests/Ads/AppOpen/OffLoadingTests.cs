@@ -4,7 +4,6 @@ using Shorebound.Tests.Ads.Banners;
 namespace Shorebound.Tests.Ads.AppOpen;
 
 /// <summary>The manager's loading panel hides itself after its time in real seconds.</summary>
-[Collection("Statics")]
 public class OffLoadingTests
 {
     [Fact]

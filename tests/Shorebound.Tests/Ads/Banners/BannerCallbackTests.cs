@@ -5,7 +5,6 @@ using M = Shorebound.Game.Ads.AdmobAdsManager;
 namespace Shorebound.Tests.Ads.Banners;
 
 /// <summary>Clicks on shown banners and the close of their landing pages, as a player makes them.</summary>
-[Collection("Statics")]
 public class BannerCallbackTests
 {
     /// <summary>The kind loaded at <paramref name="tier"/> and its view there on screen.</summary>

@@ -4,7 +4,6 @@ using M = Shorebound.Game.Ads.AdmobAdsManager;
 
 namespace Shorebound.Tests.Ads.Banners;
 
-[Collection("Statics")]
 public class BannerLoadTests
 {
     private static readonly string[] NoFill = ["nofill"];

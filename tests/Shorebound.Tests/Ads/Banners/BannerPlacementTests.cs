@@ -5,7 +5,6 @@ using M = Shorebound.Game.Ads.AdmobAdsManager;
 
 namespace Shorebound.Tests.Ads.Banners;
 
-[Collection("Statics")]
 public class BannerPlacementTests
 {
     private static (bool Show, bool Left, bool Right) Record(M m) => (m.Show_MediumBanner, m.Medium_BottomLeft, m.Medium_BottomRight);

@@ -3,26 +3,23 @@ using Shorebound.Game;
 using Shorebound.Game.Ads;
 using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.Banners;
 
 /// <summary>
 /// The real ad manager on a bare engine, for the banner and app-open tests: a boot scene (0) that creates it,
 /// an empty menu scene (1), fresh process state, a unit id of its own for every banner and app-open tier so a
-/// test can script each unit's answers, output captured, frames of 1/60 s as the headless host runs.
+/// test can script each unit's answers, output captured, frames as the headless host runs them.
 /// </summary>
-internal sealed class ManagerRig : IDisposable
+internal sealed class ManagerRig : EngineRig
 {
-    public const float Frame = 1f / 60;
     public const double Latency = 0.1;
 
     /// <summary>Small and small adaptive banners share these, as the ad-unit record does.</summary>
     public static readonly ByTier<string> BannerUnits = new("banner-high", "banner-medium", "banner-low");
     public static readonly ByTier<string> MediumUnits = new("medium-high", "medium-medium", "medium-low");
     public static readonly ByTier<string> AppOpenUnits = new("appopen-high", "appopen-medium", "appopen-low");
-
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _err = new();
 
     /// <param name="units">Answers per unit id, in turn ("fill", "nofill", "error:TEXT"); others fill.</param>
     /// <param name="scene">Extra scene settings of the manager, e.g. OneIdsBanner_Setting = true.</param>
@@ -31,20 +28,15 @@ internal sealed class ManagerRig : IDisposable
     public ManagerRig(Dictionary<string, string[]>? units = null, IReadOnlyDictionary<string, object>? scene = null,
         IReadOnlyDictionary<string, int>? prefs = null, IReadOnlyDictionary<string, string>? shows = null,
         bool offline = false, AdmobAdsManager? manager = null, float loadingTime = 2f, bool start = true)
+        : base("shorebound-banners-", rig => new EngineOptions { PrefsPath = PrefsFile(rig, prefs) }, freshProcess: true)
     {
-        ProcessState.Reset();
-        Folder = Directory.CreateTempSubdirectory("shorebound-banners-").FullName;
-        var prefsPath = Path.Combine(Folder, "prefs.json");
-        if (prefs is not null)
-            File.WriteAllText(prefsPath, "{" + string.Join(",", prefs.Select(p => $"\"{p.Key}\": {p.Value}")) + "}");
-        Engine = new Engine(new EngineOptions { Out = _out, Error = _err, PrefsPath = prefsPath });
         if (offline)
             Engine.Network.Reachability = NetworkReachability.NotReachable;
         var settings = new GameSettings
         {
             AdNetworkPath = Write("network.json", NetworkJson(units, shows)),
             AdsConfigPath = Write("ads.json", AdsJson(scene, loadingTime)),
-            ConsentStatePath = Path.Combine(Folder, "consent.json"),
+            ConsentStatePath = FileIn("consent.json"),
         };
         Manager = manager ?? new AdmobAdsManager();
         Engine.Scenes.AddToBuildList(new SceneDefinition(0, "boot", e => AdsSetup.CreateManager(e, settings, Manager)));
@@ -53,15 +45,10 @@ internal sealed class ManagerRig : IDisposable
             Start();
     }
 
-    public string Folder { get; }
-    public Engine Engine { get; }
     public AdmobAdsManager Manager { get; }
     public AdsRuntime Runtime => AdsRuntime.Current;
     public AdPresenter Presenter => Runtime.Presenter;
     public SceneObject LoadingPanel => Manager.Loading!;
-
-    public string[] Lines => Split(_out.ToString());
-    public string[] ErrorLines => Split(_err.ToString());
 
     /// <summary>Boots the manager and lets its start-up loads answer (and their waterfalls run down).</summary>
     public void Start()
@@ -70,13 +57,8 @@ internal sealed class ManagerRig : IDisposable
         Settle();
     }
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-            Engine.Frame(Frame);
-    }
-
-    public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-9));
+    /// <summary>At least that many seconds: the frames that make them up, rounded up.</summary>
+    public override void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-9));
 
     /// <summary>Long enough for a request and the requests its answer starts, down three tiers.</summary>
     public void Settle() => Seconds(1);
@@ -97,25 +79,13 @@ internal sealed class ManagerRig : IDisposable
         Frames(1);
     }
 
-    /// <summary>Console lines written while <paramref name="act"/> ran.</summary>
-    public string[] LinesOf(Action act)
+    /// <summary>The engine's preferences file in the rig's folder, holding the given entries if any.</summary>
+    private static string PrefsFile(EngineRig rig, IReadOnlyDictionary<string, int>? prefs)
     {
-        var before = Lines.Length;
-        act();
-        return Lines[before..];
-    }
-
-    public string[] ErrorLinesOf(Action act)
-    {
-        var before = ErrorLines.Length;
-        act();
-        return ErrorLines[before..];
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        var path = rig.FileIn("prefs.json");
+        if (prefs is not null)
+            File.WriteAllText(path, "{" + string.Join(",", prefs.Select(p => $"\"{p.Key}\": {p.Value}")) + "}");
+        return path;
     }
 
     private static string NetworkJson(IReadOnlyDictionary<string, string[]>? units, IReadOnlyDictionary<string, string>? shows) =>
@@ -156,14 +126,4 @@ internal sealed class ManagerRig : IDisposable
             fields[name] = value;
         return JsonSerializer.Serialize(fields);
     }
-
-    private string Write(string name, string text)
-    {
-        var path = Path.Combine(Folder, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
-    private static string[] Split(string text) =>
-        text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.TrimEnd('\r')).ToArray();
 }

@@ -4,7 +4,6 @@ using Shorebound.Platform;
 
 namespace Shorebound.Tests.Ads.Core;
 
-[Collection("Statics")]
 public class AdEventLogTests : IDisposable
 {
     private readonly StringWriter _out = new();

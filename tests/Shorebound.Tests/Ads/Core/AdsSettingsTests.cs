@@ -5,7 +5,6 @@ using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.Core;
 
-[Collection("Statics")]
 public class AdsSettingsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("shorebound-adsettings-").FullName;

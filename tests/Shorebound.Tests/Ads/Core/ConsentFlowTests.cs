@@ -4,7 +4,6 @@ using Shorebound.Platform.Consent;
 
 namespace Shorebound.Tests.Ads.Core;
 
-[Collection("Statics")]
 public class ConsentFlowTests
 {
     private static string Consent(string settings) => $$"""{ "consent": { {{settings}} } }""";

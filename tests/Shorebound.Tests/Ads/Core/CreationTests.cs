@@ -4,7 +4,6 @@ using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.Core;
 
-[Collection("Statics")]
 public class CreationTests
 {
     private const string NoConsent = """{ "consent": { "required": false } }""";

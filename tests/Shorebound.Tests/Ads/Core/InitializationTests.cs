@@ -4,7 +4,6 @@ using Shorebound.Platform.Ads;
 
 namespace Shorebound.Tests.Ads.Core;
 
-[Collection("Statics")]
 public class InitializationTests
 {
     private static readonly string[] FirstLoads =

@@ -4,7 +4,6 @@ using Shorebound.Platform;
 
 namespace Shorebound.Tests.Ads.Core;
 
-[Collection("Statics")]
 public class LoadGuardTests : IDisposable
 {
     private readonly Engine _engine;

@@ -5,7 +5,6 @@ using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.Core;
 
-[Collection("Statics")]
 public class SdkWiringTests
 {
     private sealed class PauseProbe(List<string> log) : Behaviour
@@ -43,29 +42,22 @@ public class SdkWiringTests
     {
         string Run()
         {
-            var folder = Directory.CreateTempSubdirectory("shorebound-determinism-").FullName;
-            try
-            {
-                File.WriteAllText(Path.Combine(folder, "run.txt"), """
-                    wait 1
-                    network none
-                    wait 1
-                    network local
-                    wait 2
-                    print field isAdmobInitialized
-                    print field Interstitial_High
-                    print field ADMOB_ID.ADMOB_REWARDED_AD_ID_Low_ECPM
-                    """);
-                File.WriteAllText(Path.Combine(folder, "network.json"), """{ "latency": 0.25, "adapters": [ { "name": "Shorebound.Ads.MobileAds" }, { "name": "Vendor.Other", "ready": false, "description": "Off" } ] }""");
-                var run = GameProcess.Run(["--headless", "--script", Path.Combine(folder, "run.txt"), "--prefs", Path.Combine(folder, "prefs.json"),
-                    "--ad-network", Path.Combine(folder, "network.json")]);
-                Assert.Equal(0, run.ExitCode);
-                return run.Stdout;
-            }
-            finally
-            {
-                Directory.Delete(folder, true);
-            }
+            using var folder = new TempFolder("shorebound-determinism-");
+            folder.Write("run.txt", """
+                wait 1
+                network none
+                wait 1
+                network local
+                wait 2
+                print field isAdmobInitialized
+                print field Interstitial_High
+                print field ADMOB_ID.ADMOB_REWARDED_AD_ID_Low_ECPM
+                """);
+            folder.Write("network.json", """{ "latency": 0.25, "adapters": [ { "name": "Shorebound.Ads.MobileAds" }, { "name": "Vendor.Other", "ready": false, "description": "Off" } ] }""");
+            var run = GameProcess.Run(["--headless", "--script", folder.File("run.txt"), "--prefs", folder.File("prefs.json"),
+                "--ad-network", folder.File("network.json")]);
+            Assert.Equal(0, run.ExitCode);
+            return run.Stdout;
         }
 
         var first = Run();

@@ -6,7 +6,6 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Ads.FullScreen;
 
 /// <summary>The scenario verbs on the full-screen ad on screen, in the real game with every request filled.</summary>
-[Collection("Statics")]
 public class AdVerbTests
 {
     private const string Filling = """{ "latency": 0.1, "consent": { "required": false } }""";

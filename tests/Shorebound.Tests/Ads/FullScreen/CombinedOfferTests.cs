@@ -7,7 +7,6 @@ namespace Shorebound.Tests.Ads.FullScreen;
 /// The two ways to offer a reward through whichever rewarded format is ready: <c>ShowBothRewardedVideoAd</c>
 /// prefers rewarded video, the contract's <c>showRewardedVideoAd</c> the rewarded interstitial.
 /// </summary>
-[Collection("Statics")]
 public class CombinedOfferTests
 {
     private const string ShowBoth = nameof(AdmobAdsManager.ShowBothRewardedVideoAd);

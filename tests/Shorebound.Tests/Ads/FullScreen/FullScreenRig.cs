@@ -2,30 +2,23 @@ using Shorebound.Game;
 using Shorebound.Game.Ads;
 using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.FullScreen;
 
 /// <summary>
 /// The ad manager on a bare engine, set up as the boot scene sets it up, with its own ad units per tier so
 /// that each tier's answers can be chosen: "int-H", "int-M", "int-L" (interstitial), "rew-H"... (rewarded),
-/// "ri-H"... (rewarded interstitial). Fresh process state, output captured, frames of 1/60 s.
+/// "ri-H"... (rewarded interstitial). Fresh process state, output captured, frames as the headless host runs them.
 /// </summary>
-internal sealed class FullScreenRig : IDisposable
+internal sealed class FullScreenRig : EngineRig
 {
-    public const float Frame = 1f / 60;
-
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _err = new();
-    private int _taken;
-
     /// <param name="units">Entries of the network's "units" object, e.g. <c>"int-H": ["nofill"]</c>.</param>
     /// <param name="settings">Extra manager settings, e.g. <c>"OneIds_Setting": true</c>.</param>
     /// <param name="show">Entries of the network's "show" object, e.g. <c>"rew-H": "fail:Not ready"</c>.</param>
     public FullScreenRig(string units = "", string settings = "", string show = "", bool offline = false)
+        : base("shorebound-fullscreen-", freshProcess: true)
     {
-        ProcessState.Reset();
-        Folder = Directory.CreateTempSubdirectory("shorebound-fullscreen-").FullName;
-        Engine = new Engine(new EngineOptions { Out = _out, Error = _err });
         if (offline)
             Engine.Network.Reachability = NetworkReachability.NotReachable;
         var network = $$"""
@@ -44,40 +37,15 @@ internal sealed class FullScreenRig : IDisposable
         {
             AdNetworkPath = Write("network.json", network),
             AdsConfigPath = Write("ads.json", ads),
-            ConsentStatePath = Path.Combine(Folder, "consent.json"),
+            ConsentStatePath = FileIn("consent.json"),
         };
         Manager = new FullScreenOnlyManager();
         AdsSetup.CreateManager(Engine, gameSettings, Manager);
     }
 
-    public string Folder { get; }
-    public Engine Engine { get; }
     public AdmobAdsManager Manager { get; }
     public AdsRuntime Runtime => AdsRuntime.Current;
     public AdPresenter Presenter => Runtime.Presenter;
-
-    public string[] Lines => Split(_out.ToString());
-    public string[] ErrorLines => Split(_err.ToString());
-
-    /// <summary>The lines written since the last call (or since the start).</summary>
-    public string[] NewLines()
-    {
-        var lines = Lines;
-        var fresh = lines[_taken..];
-        _taken = lines.Length;
-        return fresh;
-    }
-
-    /// <summary>Skips what has been written so far.</summary>
-    public void ForgetLines() => NewLines();
-
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-            Engine.Frame(Frame);
-    }
-
-    public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Frame));
 
     /// <summary>Runs frames until every SDK answer asked for so far has reached the manager (at least one frame).</summary>
     public void Settle()
@@ -131,22 +99,6 @@ internal sealed class FullScreenRig : IDisposable
         Presenter.Watch();
         Frames(1);
     }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
-    }
-
-    private string Write(string name, string text)
-    {
-        var path = Path.Combine(Folder, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
-    private static string[] Split(string text) =>
-        text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.TrimEnd('\r')).ToArray();
 }
 
 /// <summary>

@@ -3,7 +3,6 @@ using Shorebound.Platform;
 
 namespace Shorebound.Tests.Ads.FullScreen;
 
-[Collection("Statics")]
 public class InterstitialShowTests
 {
     private static bool IsRequest(string line) => line.StartsWith("GG >> Admob:iad:LoadRequest", StringComparison.Ordinal);

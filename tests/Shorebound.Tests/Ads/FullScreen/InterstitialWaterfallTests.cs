@@ -2,7 +2,6 @@ using Shorebound.Game.Ads;
 
 namespace Shorebound.Tests.Ads.FullScreen;
 
-[Collection("Statics")]
 public class InterstitialWaterfallTests
 {
     private const string NoFillAnywhere = """ "int-H": ["nofill"], "int-M": ["nofill"], "int-L": ["nofill"] """;

@@ -7,7 +7,6 @@ namespace Shorebound.Tests.Ads.FullScreen;
 /// The SDK calls back on its worker thread; every full-screen handler only queues its work for the main thread.
 /// Each case delivers the SDK's callbacks as a frame start does but holds back the main-thread queue.
 /// </summary>
-[Collection("Statics")]
 public class MainThreadTests
 {
     [Theory]

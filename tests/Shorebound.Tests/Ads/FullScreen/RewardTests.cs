@@ -3,7 +3,6 @@ using Shorebound.Game.Ads;
 namespace Shorebound.Tests.Ads.FullScreen;
 
 /// <summary>The reward hand-over and the screen handlers of the two rewarded formats.</summary>
-[Collection("Statics")]
 public class RewardTests
 {
     /// <summary>A rig with the format's ad loaded at the tier the mode and the answers lead to.</summary>

@@ -3,7 +3,6 @@ using Shorebound.Game.Ads;
 namespace Shorebound.Tests.Ads.FullScreen;
 
 /// <summary>The load walk of the two rewarded formats, which share it and differ in their lines and their end rule.</summary>
-[Collection("Statics")]
 public class RewardedWaterfallTests
 {
     private const string Response1 = "{ResponseId: sim-000001, Adapter: Shorebound.Ads.SimulatedNetwork}";

@@ -1,32 +1,27 @@
 using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Platform.Ads;
 
 /// <summary>
-/// A running simulated SDK for one test: its own temporary folder, frames of 1/60 s of real time as the
-/// headless host makes them, and a thread-safe log of what the callbacks saw.
+/// A running simulated SDK for one test: its own temporary folder, frames of real time as the headless host
+/// makes them, and a thread-safe log of what the callbacks saw.
 /// </summary>
-internal sealed class AdsRig : IDisposable
+internal sealed class AdsRig : Rig
 {
-    public const double FrameSeconds = 1.0 / 60;
-
     private readonly List<string> _log = [];
 
-    public AdsRig(string? networkJson = null, Func<int>? screenWidthDp = null)
+    public AdsRig(string? networkJson = null, Func<int>? screenWidthDp = null) : base("shorebound-ads-")
     {
-        Folder = Path.Combine(Path.GetTempPath(), "shorebound-ads-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        var config = networkJson is null ? AdNetworkConfig.Defaults : AdNetworkConfig.Load(WriteFile("network.json", networkJson));
+        var config = networkJson is null ? AdNetworkConfig.Defaults : AdNetworkConfig.Load(Write("network.json", networkJson));
         Runtime = Engine.StartAds(config, ConsentFile, screenWidthDp, Warnings.Add);
     }
 
     /// <summary>The engine that owns the SDK; the rig delivers and drains by hand instead of running its frames.</summary>
     public Engine Engine { get; } = new();
 
-    public string Folder { get; }
-
-    public string ConsentFile => Path.Combine(Folder, "consent.json");
+    public string ConsentFile => FileIn("consent.json");
 
     public AdsRuntime Runtime { get; private set; }
 
@@ -53,37 +48,25 @@ internal sealed class AdsRig : IDisposable
     public void RecordCallback(string line) =>
         Record(Environment.CurrentManagedThreadId == Runtime.WorkerThreadId ? line : line + " (NOT on worker)");
 
-    /// <summary>Runs frames as the engine does: deliver due SDK answers, then drain the main-thread executor.</summary>
-    public void Frames(int count)
+    /// <summary>A frame as the engine runs it: deliver due SDK answers, then drain the main-thread executor.</summary>
+    protected override void Step()
     {
-        for (var i = 0; i < count; i++)
-        {
-            Time += FrameSeconds;
-            Runtime.DeliverDue(Time);
-            MainThreadDispatcher.Drain();
-        }
+        Time += Frame;
+        Runtime.DeliverDue(Time);
+        MainThreadDispatcher.Drain();
     }
-
-    public void Seconds(double seconds) => Frames((int)Math.Round(seconds / FrameSeconds));
 
     /// <summary>Starts a fresh runtime on the same folder, as the next run of the game would.</summary>
     public void Restart(string? networkJson = null)
     {
-        var config = networkJson is null ? AdNetworkConfig.Defaults : AdNetworkConfig.Load(WriteFile("network.json", networkJson));
+        var config = networkJson is null ? AdNetworkConfig.Defaults : AdNetworkConfig.Load(Write("network.json", networkJson));
         Runtime = Engine.StartAds(config, ConsentFile, null, Warnings.Add);
         Time = 0;
     }
 
-    public string WriteFile(string name, string text)
-    {
-        var path = Path.Combine(Folder, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         Engine.StopAds();
-        Directory.Delete(Folder, recursive: true);
+        base.Dispose();
     }
 }

@@ -2,7 +2,6 @@ using Shorebound.Platform.Ads;
 
 namespace Shorebound.Tests.Platform.Ads;
 
-[Collection("Statics")]
 public class AnswerListTests
 {
     private const string Unit = "unit-A";

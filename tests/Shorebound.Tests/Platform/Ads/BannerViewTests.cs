@@ -2,7 +2,6 @@ using Shorebound.Platform.Ads;
 
 namespace Shorebound.Tests.Platform.Ads;
 
-[Collection("Statics")]
 public class BannerViewTests
 {
     private static BannerView NewBanner(AdsRig rig, string unit, AdSize size, AdPosition position)

@@ -3,7 +3,6 @@ using Shorebound.Platform.Ads;
 
 namespace Shorebound.Tests.Platform.Ads;
 
-[Collection("Statics")]
 public class DeliveryTests
 {
     [Theory]

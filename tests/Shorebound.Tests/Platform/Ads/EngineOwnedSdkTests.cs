@@ -1,10 +1,10 @@
 using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Hosting;
 
 namespace Shorebound.Tests.Platform.Ads;
 
 /// <summary>The engine owns the running SDK and its main-thread queue; the SDK's static calls reach the current engine's.</summary>
-[Collection("Statics")]
 public class EngineOwnedSdkTests : IDisposable
 {
     private readonly string _consentFile = Path.Combine(Path.GetTempPath(), "shorebound-consent-" + Guid.NewGuid().ToString("N") + ".json");
@@ -26,7 +26,7 @@ public class EngineOwnedSdkTests : IDisposable
         var order = new List<string>();
         InterstitialAd.Load("unit", new AdRequest(), (_, _) => MainThreadDispatcher.Post(() => order.Add("answer on main")));
         for (var i = 0; i < 120 && order.Count == 0; i++)
-            _engine.Frame(1f / 60);
+            _engine.Frame(HeadlessHost.FrameSeconds);
         Assert.Equal(["answer on main"], order);
         Assert.Equal(0, _engine.MainThread.PendingCount);
     }

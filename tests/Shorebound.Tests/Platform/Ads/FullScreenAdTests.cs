@@ -2,7 +2,6 @@ using Shorebound.Platform.Ads;
 
 namespace Shorebound.Tests.Platform.Ads;
 
-[Collection("Statics")]
 public class FullScreenAdTests
 {
     /// <summary>Loads one ad of the kind and wires its events into the rig's log.</summary>

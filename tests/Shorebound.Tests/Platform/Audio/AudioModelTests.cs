@@ -1,5 +1,6 @@
 using Shorebound.Platform;
 using Shorebound.Tests.Platform.Core;
+using static Shorebound.Tests.Support.Rig;
 
 namespace Shorebound.Tests.Platform.Audio;
 
@@ -9,8 +10,6 @@ namespace Shorebound.Tests.Platform.Audio;
 /// </summary>
 public class AudioModelTests
 {
-    private const float Frame = 1f / 60f;
-
     private static AudioClip Tone(float seconds, float hz = 441f, float level = 0.4f)
     {
         int n = (int)(seconds * 44100);

@@ -4,7 +4,6 @@ using Shorebound.Tests.Platform.Ads;
 
 namespace Shorebound.Tests.Platform.Consent;
 
-[Collection("Statics")]
 public class ConsentTests
 {
     private static readonly ConsentRequest EeaRequest = new()

@@ -1,11 +1,11 @@
 using Shorebound.Platform;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Platform.Core;
 
 /// <summary>A bare engine with two scenes whose content a test provides.</summary>
-internal sealed class EngineFixture
+internal sealed class EngineFixture : EngineRig
 {
-    public readonly Engine Engine = new(new EngineOptions { Out = new StringWriter(), Error = new StringWriter() });
     public Action<Engine> SceneA = _ => { };
     public Action<Engine> SceneB = _ => { };
 
@@ -14,27 +14,15 @@ internal sealed class EngineFixture
         Engine.Scenes.AddToBuildList(new SceneDefinition(0, "a", e => SceneA(e)));
         Engine.Scenes.AddToBuildList(new SceneDefinition(1, "b", e => SceneB(e)));
     }
-
-    public string Errors => ((StringWriter)Engine.Console.Error).ToString();
-
-    public void Frames(int n, float seconds = 1f / 60f)
-    {
-        for (int i = 0; i < n; i++) Engine.Frame(seconds);
-    }
 }
 
 /// <summary>Records what the engine called, in order.</summary>
 internal sealed class Recorder : Behaviour
 {
     public readonly List<string> Calls = new();
-    public Func<System.Collections.IEnumerator>? Routine;
 
     protected internal override void OnCreate() => Calls.Add("create");
-    protected internal override void OnFirstFrame()
-    {
-        Calls.Add("first");
-        if (Routine is not null) StartRoutine(Routine());
-    }
+    protected internal override void OnFirstFrame() => Calls.Add("first");
     protected internal override void OnFrame() => Calls.Add("frame");
     protected internal override void OnTriggerEnter(Collider other) => Calls.Add("trigger " + other.Tag);
     protected internal override void OnAppPause(bool paused) => Calls.Add(paused ? "pause" : "resume");

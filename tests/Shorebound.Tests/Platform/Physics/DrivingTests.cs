@@ -2,6 +2,7 @@ using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
 using static Shorebound.Tests.Platform.Physics.PhysicsRig;
+using static Shorebound.Tests.Support.Rig;
 
 namespace Shorebound.Tests.Platform.Physics;
 

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
+using static Shorebound.Tests.Support.Rig;
 
 namespace Shorebound.Tests.Platform.Physics;
 
 /// <summary>Small worlds for the physics tests: flat or sloped ground and a car on it.</summary>
 internal static class PhysicsRig
 {
-    public const float Frame = 1f / 60f;
-
     public static IEnumerable<object[]> SpecIndices() => Enumerable.Range(0, VehicleSpecs.All.Count).Select(i => new object[] { i });
 
     /// <summary>
