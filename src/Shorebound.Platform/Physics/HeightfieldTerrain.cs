@@ -10,7 +10,7 @@ namespace Shorebound.Platform.Physics;
 /// </summary>
 public sealed class HeightfieldTerrain
 {
-    private readonly float[,] heights;
+    private readonly float[,] _heights;
 
     public HeightfieldTerrain(float[,] heights, float cellSize, Vector3 origin)
     {
@@ -18,7 +18,7 @@ public sealed class HeightfieldTerrain
         if (heights.GetLength(0) < 2 || heights.GetLength(1) < 2)
             throw new ArgumentException("A heightfield needs at least 2 x 2 heights.", nameof(heights));
         if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "Cell size must be positive.");
-        this.heights = (float[,])heights.Clone();
+        _heights = (float[,])heights.Clone();
         CellSize = cellSize;
         Origin = origin;
     }
@@ -33,17 +33,17 @@ public sealed class HeightfieldTerrain
         return new HeightfieldTerrain(h, cellSize, origin);
     }
 
-    public int CountX => heights.GetLength(0);
-    public int CountZ => heights.GetLength(1);
+    public int CountX => _heights.GetLength(0);
+    public int CountZ => _heights.GetLength(1);
     public float CellSize { get; }
     public Vector3 Origin { get; }
     public float SizeX => (CountX - 1) * CellSize;
     public float SizeZ => (CountZ - 1) * CellSize;
 
     /// <summary>Height of vertex (ix, iz) above the origin's plane.</summary>
-    public float this[int ix, int iz] => heights[ix, iz];
+    public float this[int ix, int iz] => _heights[ix, iz];
 
-    public Vector3 Vertex(int ix, int iz) => Origin + new Vector3(ix * CellSize, heights[ix, iz], iz * CellSize);
+    public Vector3 Vertex(int ix, int iz) => Origin + new Vector3(ix * CellSize, _heights[ix, iz], iz * CellSize);
 
     public bool Contains(float x, float z)
     {
@@ -55,7 +55,7 @@ public sealed class HeightfieldTerrain
     public float HeightAt(float x, float z)
     {
         Locate(x, z, out int ix, out int iz, out float fx, out float fz);
-        float ha = heights[ix, iz], hb = heights[ix + 1, iz], hc = heights[ix, iz + 1], hd = heights[ix + 1, iz + 1];
+        float ha = _heights[ix, iz], hb = _heights[ix + 1, iz], hc = _heights[ix, iz + 1], hd = _heights[ix + 1, iz + 1];
         float h = fx > fz
             ? ha + (hb - ha) * fx + (hd - hb) * fz
             : ha + (hc - ha) * fz + (hd - hc) * fx;
@@ -66,7 +66,7 @@ public sealed class HeightfieldTerrain
     public Vector3 NormalAt(float x, float z)
     {
         Locate(x, z, out int ix, out int iz, out float fx, out float fz);
-        float ha = heights[ix, iz], hb = heights[ix + 1, iz], hc = heights[ix, iz + 1], hd = heights[ix + 1, iz + 1];
+        float ha = _heights[ix, iz], hb = _heights[ix + 1, iz], hc = _heights[ix, iz + 1], hd = _heights[ix + 1, iz + 1];
         float slopeX, slopeZ;
         if (fx > fz) { slopeX = hb - ha; slopeZ = hd - hb; }
         else { slopeX = hd - hc; slopeZ = hc - ha; }

@@ -17,24 +17,24 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Longest internal step: the wheel springs and tyre forces are re-evaluated at least this often.</summary>
     public const float MaxSubstep = 1f / 120f;
 
-    private readonly World world = new();
-    private readonly List<Vehicle> vehicles = [];
-    private readonly List<StaticBox> boxes = [];
-    private readonly List<HeightfieldTerrain> terrains = [];
-    private readonly DynamicTree.RayCastFilterPre staticBoxesOnly = IsStaticBox;
+    private readonly World _world = new();
+    private readonly List<Vehicle> _vehicles = [];
+    private readonly List<StaticBox> _boxes = [];
+    private readonly List<HeightfieldTerrain> _terrains = [];
+    private readonly DynamicTree.RayCastFilterPre _staticBoxesOnly = IsStaticBox;
 
     public PhysicsWorld()
     {
-        world.Gravity = new Jitter2.LinearMath.JVector(0, -GravityAcceleration, 0);
+        _world.Gravity = new Jitter2.LinearMath.JVector(0, -GravityAcceleration, 0);
         // Smooths contacts where the chassis slides across the seams between terrain triangles.
-        world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        _world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
     }
 
-    public Vector3 Gravity => world.Gravity.ToNumerics();
-    public IReadOnlyList<Vehicle> Vehicles => vehicles;
-    public IReadOnlyList<StaticBox> Boxes => boxes;
+    public Vector3 Gravity => _world.Gravity.ToNumerics();
+    public IReadOnlyList<Vehicle> Vehicles => _vehicles;
+    public IReadOnlyList<StaticBox> Boxes => _boxes;
 
-    internal World World => world;
+    internal World World => _world;
 
     /// <summary>
     /// Adds the terrain: its triangles collide with the chassis, and ray casts meet it through its own exact
@@ -45,15 +45,15 @@ public sealed class PhysicsWorld : IDisposable
         ArgumentNullException.ThrowIfNull(terrain);
         var (vertices, indices) = terrain.BuildMesh();
         var mesh = TriangleMesh.Create<Vector3>(vertices, indices);
-        CreateStaticBody(world, TriangleShape.CreateAllShapes(mesh)).Tag = terrain;
-        terrains.Add(terrain);
+        CreateStaticBody(_world, TriangleShape.CreateAllShapes(mesh)).Tag = terrain;
+        _terrains.Add(terrain);
         WakeVehicles();
     }
 
     public StaticBox AddBox(Vector3 center, Quaternion rotation, Vector3 size)
     {
         var box = new StaticBox(this, center, rotation, size);
-        boxes.Add(box);
+        _boxes.Add(box);
         return box;
     }
 
@@ -61,7 +61,7 @@ public sealed class PhysicsWorld : IDisposable
     public Vehicle AddVehicle(VehicleSpec spec)
     {
         var vehicle = new Vehicle(this, spec);
-        vehicles.Add(vehicle);
+        _vehicles.Add(vehicle);
         return vehicle;
     }
 
@@ -69,7 +69,7 @@ public sealed class PhysicsWorld : IDisposable
     public void Remove(Vehicle vehicle)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
-        if (!vehicles.Remove(vehicle)) return;
+        if (!_vehicles.Remove(vehicle)) return;
         vehicle.Enabled = false;
     }
 
@@ -80,13 +80,13 @@ public sealed class PhysicsWorld : IDisposable
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
         var dir = Vector3.Normalize(direction);
         bool found = false;
-        if (world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, staticBoxesOnly, null,
+        if (_world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, _staticBoxesOnly, null,
                 out _, out var normal, out float distance))
         {
             hit = new RayHit(origin + dir * distance, normal.ToNumerics(), distance);
             found = true;
         }
-        foreach (var terrain in terrains)
+        foreach (var terrain in _terrains)
         {
             if (terrain.RayCast(origin, dir, found ? hit.Distance : maxDistance, out var terrainHit))
             {
@@ -109,18 +109,18 @@ public sealed class PhysicsWorld : IDisposable
         float h = dt / count;
         for (int i = 0; i < count; i++)
         {
-            foreach (var v in vehicles) v.BeforeSubstep(h);
-            world.Step(h, multiThread: false);
-            foreach (var v in vehicles) v.AfterSubstep(h);
+            foreach (var v in _vehicles) v.BeforeSubstep(h);
+            _world.Step(h, multiThread: false);
+            foreach (var v in _vehicles) v.AfterSubstep(h);
         }
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Sleeping cars stand on their wheel rays, which the engine does not see; wake them when the ground changes.</summary>
     internal void WakeVehicles()
     {
-        foreach (var v in vehicles) v.Wake();
+        foreach (var v in _vehicles) v.Wake();
     }
 
     internal static RigidBody CreateStaticBody(World world, IEnumerable<RigidBodyShape> shapes)

@@ -10,14 +10,14 @@ namespace Shorebound.Platform.Physics;
 /// </summary>
 public sealed class StaticBox
 {
-    private readonly PhysicsWorld physics;
-    private RigidBody? body;
+    private readonly PhysicsWorld _physics;
+    private RigidBody? _body;
 
     internal StaticBox(PhysicsWorld physics, Vector3 center, Quaternion rotation, Vector3 size)
     {
         if (!(size.X > 0 && size.Y > 0 && size.Z > 0))
             throw new ArgumentOutOfRangeException(nameof(size), size, "Every side of a box must be positive.");
-        this.physics = physics;
+        _physics = physics;
         Center = center;
         Rotation = Quaternion.Normalize(rotation);
         Size = size;
@@ -34,22 +34,22 @@ public sealed class StaticBox
 
     public bool Enabled
     {
-        get => body != null;
+        get => _body != null;
         set
         {
             if (value == Enabled) return;
             if (value)
             {
-                body = PhysicsWorld.CreateStaticBody(physics.World, [new BoxShape(Size.ToJitter())]);
-                body.Position = Center.ToJitter();
-                body.Orientation = Rotation.ToJitter();
+                _body = PhysicsWorld.CreateStaticBody(_physics.World, [new BoxShape(Size.ToJitter())]);
+                _body.Position = Center.ToJitter();
+                _body.Orientation = Rotation.ToJitter();
             }
             else
             {
-                physics.World.Remove(body!);
-                body = null;
+                _physics.World.Remove(_body!);
+                _body = null;
             }
-            physics.WakeVehicles();
+            _physics.WakeVehicles();
         }
     }
 }

@@ -9,15 +9,15 @@ namespace Shorebound.Platform.Physics;
 /// </summary>
 public static class TerrainWorlds
 {
-    private static readonly ConditionalWeakTable<HeightfieldTerrain, Stack<PhysicsWorld>> idle = new();
+    private static readonly ConditionalWeakTable<HeightfieldTerrain, Stack<PhysicsWorld>> Idle = new();
 
     /// <summary>A world with the terrain and no cars: one given back earlier, or a new one.</summary>
     public static PhysicsWorld Take(HeightfieldTerrain terrain)
     {
         ArgumentNullException.ThrowIfNull(terrain);
-        lock (idle)
+        lock (Idle)
         {
-            if (idle.TryGetValue(terrain, out var worlds) && worlds.TryPop(out var world)) return world;
+            if (Idle.TryGetValue(terrain, out var worlds) && worlds.TryPop(out var world)) return world;
         }
         var fresh = new PhysicsWorld();
         fresh.AddTerrain(terrain);
@@ -27,16 +27,16 @@ public static class TerrainWorlds
     /// <summary>How many worlds of the terrain wait to be taken.</summary>
     internal static int IdleCount(HeightfieldTerrain terrain)
     {
-        lock (idle) return idle.TryGetValue(terrain, out var worlds) ? worlds.Count : 0;
+        lock (Idle) return Idle.TryGetValue(terrain, out var worlds) ? worlds.Count : 0;
     }
 
     /// <summary>Builds a world for the terrain ahead of its first scene, so that scene's load does not wait for it.</summary>
     public static void Prepare(HeightfieldTerrain terrain)
     {
         ArgumentNullException.ThrowIfNull(terrain);
-        lock (idle)
+        lock (Idle)
         {
-            if (idle.TryGetValue(terrain, out var worlds) && worlds.Count > 0) return;
+            if (Idle.TryGetValue(terrain, out var worlds) && worlds.Count > 0) return;
         }
         Give(terrain, Take(terrain));
     }
@@ -48,6 +48,6 @@ public static class TerrainWorlds
         ArgumentNullException.ThrowIfNull(world);
         foreach (var vehicle in world.Vehicles.ToList()) world.Remove(vehicle);
         foreach (var box in world.Boxes) box.Enabled = false;
-        lock (idle) idle.GetOrCreateValue(terrain).Push(world);
+        lock (Idle) Idle.GetOrCreateValue(terrain).Push(world);
     }
 }

@@ -41,63 +41,63 @@ public sealed class Vehicle
     private const float SleepDelay = 0.5f;
     private const float ChassisFriction = 0.4f;
 
-    private readonly PhysicsWorld physics;
-    private readonly Wheel[] wheels;
-    private readonly Vector3 rootToCentreOfMass;
-    private readonly OrientedBox localBounds;
-    private RigidBody? body;
-    private Vector3 parkedPosition;
-    private Quaternion parkedRotation = Quaternion.Identity;
-    private float throttle, steer, brake, steerAngle, restTime;
+    private readonly PhysicsWorld _physics;
+    private readonly Wheel[] _wheels;
+    private readonly Vector3 _rootToCentreOfMass;
+    private readonly OrientedBox _localBounds;
+    private RigidBody? _body;
+    private Vector3 _parkedPosition;
+    private Quaternion _parkedRotation = Quaternion.Identity;
+    private float _throttle, _steer, _brake, _steerAngle, _restTime;
 
     internal Vehicle(PhysicsWorld physics, VehicleSpec spec)
     {
         ArgumentNullException.ThrowIfNull(spec);
-        this.physics = physics;
+        _physics = physics;
         Spec = spec;
-        rootToCentreOfMass = new Vector3(0, spec.CentreOfMassHeight, 0);
-        wheels = new Wheel[4];
+        _rootToCentreOfMass = new Vector3(0, spec.CentreOfMassHeight, 0);
+        _wheels = new Wheel[4];
         for (int i = 0; i < 4; i++)
         {
             float x = (i % 2 == 0 ? -0.5f : 0.5f) * spec.Track;
             float z = (i < 2 ? 0.5f : -0.5f) * spec.Wheelbase;
             var hub = new Vector3(x, spec.WheelRadius, z);
             var mount = hub + new Vector3(0, spec.SuspensionRestLength - spec.StaticSag, 0);
-            wheels[i] = new Wheel(i, spec, hub, mount - rootToCentreOfMass);
+            _wheels[i] = new Wheel(i, spec, hub, mount - _rootToCentreOfMass);
         }
         float top = spec.GroundClearance + spec.ChassisSize.Y;
         var half = new Vector3(
             MathF.Max(spec.ChassisSize.X, spec.Track + spec.WheelWidth) / 2,
             top / 2,
             MathF.Max(spec.ChassisSize.Z, spec.Wheelbase + 2 * spec.WheelRadius) / 2);
-        localBounds = new OrientedBox(new Vector3(0, top / 2, 0), half, Quaternion.Identity);
+        _localBounds = new OrientedBox(new Vector3(0, top / 2, 0), half, Quaternion.Identity);
         CreateBody();
     }
 
     public VehicleSpec Spec { get; }
 
     /// <summary>-1..1. Forward drive; negative brakes while moving forward and reverses once nearly stopped.</summary>
-    public float Throttle { get => throttle; set => throttle = Math.Clamp(value, -1f, 1f); }
+    public float Throttle { get => _throttle; set => _throttle = Math.Clamp(value, -1f, 1f); }
 
     /// <summary>-1..1; +1 steers right (toward +x when facing +z).</summary>
-    public float Steer { get => steer; set => steer = Math.Clamp(value, -1f, 1f); }
+    public float Steer { get => _steer; set => _steer = Math.Clamp(value, -1f, 1f); }
 
     /// <summary>0..1.</summary>
-    public float Brake { get => brake; set => brake = Math.Clamp(value, 0f, 1f); }
+    public float Brake { get => _brake; set => _brake = Math.Clamp(value, 0f, 1f); }
 
-    public Vector3 Position => body == null ? parkedPosition : CentreOfMass - Vector3.Transform(rootToCentreOfMass, Rotation);
-    public Quaternion Rotation => body == null ? parkedRotation : body.Orientation.ToNumerics();
-    public Vector3 Velocity => body == null ? Vector3.Zero : body.Velocity.ToNumerics();
-    public Vector3 AngularVelocity => body == null ? Vector3.Zero : body.AngularVelocity.ToNumerics();
+    public Vector3 Position => _body == null ? _parkedPosition : CentreOfMass - Vector3.Transform(_rootToCentreOfMass, Rotation);
+    public Quaternion Rotation => _body == null ? _parkedRotation : _body.Orientation.ToNumerics();
+    public Vector3 Velocity => _body == null ? Vector3.Zero : _body.Velocity.ToNumerics();
+    public Vector3 AngularVelocity => _body == null ? Vector3.Zero : _body.AngularVelocity.ToNumerics();
     public float Speed => Velocity.Length();
     public float ForwardSpeed => Vector3.Dot(Velocity, Forward);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-    public IReadOnlyList<Wheel> Wheels => wheels;
+    public IReadOnlyList<Wheel> Wheels => _wheels;
 
     /// <summary>The car has come to rest and sleeps; it stays exactly where it is until it is driven or hit.</summary>
-    public bool IsAsleep => body is { IsActive: false };
+    public bool IsAsleep => _body is { IsActive: false };
 
     /// <summary>The automatic brake holds the wheels: slower than <see cref="HoldSpeed"/> with the throttle released or the brake down.</summary>
     public bool IsHolding { get; private set; }
@@ -108,72 +108,72 @@ public sealed class Vehicle
         get
         {
             var rotation = Rotation;
-            return new OrientedBox(Position + Vector3.Transform(localBounds.Center, rotation), localBounds.HalfExtents, rotation);
+            return new OrientedBox(Position + Vector3.Transform(_localBounds.Center, rotation), _localBounds.HalfExtents, rotation);
         }
     }
 
     /// <summary>A disabled car is out of the world: nothing hits it and it does not move. Enabling puts it back, at rest.</summary>
     public bool Enabled
     {
-        get => body != null;
+        get => _body != null;
         set
         {
             if (value == Enabled) return;
             if (value)
             {
                 CreateBody();
-                Teleport(parkedPosition, parkedRotation);
+                Teleport(_parkedPosition, _parkedRotation);
             }
             else
             {
-                parkedPosition = Position;
-                parkedRotation = Rotation;
-                physics.World.Remove(body!);
-                body = null;
+                _parkedPosition = Position;
+                _parkedRotation = Rotation;
+                _physics.World.Remove(_body!);
+                _body = null;
             }
         }
     }
 
-    private Vector3 CentreOfMass => body!.Position.ToNumerics();
+    private Vector3 CentreOfMass => _body!.Position.ToNumerics();
 
     /// <summary>Puts the root exactly at <paramref name="position"/> with zero velocity; the next steps let it settle.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         rotation = Quaternion.Normalize(rotation);
-        parkedPosition = position;
-        parkedRotation = rotation;
-        steerAngle = 0;
-        restTime = 0;
+        _parkedPosition = position;
+        _parkedRotation = rotation;
+        _steerAngle = 0;
+        _restTime = 0;
         IsHolding = false;
-        foreach (var w in wheels) w.Reset();
-        if (body == null) return;
-        body.Position = (position + Vector3.Transform(rootToCentreOfMass, rotation)).ToJitter();
-        body.Orientation = rotation.ToJitter();
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
+        foreach (var w in _wheels) w.Reset();
+        if (_body == null) return;
+        _body.Position = (position + Vector3.Transform(_rootToCentreOfMass, rotation)).ToJitter();
+        _body.Orientation = rotation.ToJitter();
+        _body.Velocity = JVector.Zero;
+        _body.AngularVelocity = JVector.Zero;
         Wake();
-        foreach (var w in wheels) w.Sense(physics, CentreOfMass, rotation);
+        foreach (var w in _wheels) w.Sense(_physics, CentreOfMass, rotation);
     }
 
     /// <summary>Sets the car moving at that velocity, as if it had been driven up to it (test rigs start runs at speed).</summary>
     internal void Launch(Vector3 velocity)
     {
-        if (body == null) return;
+        if (_body == null) return;
         Wake();
-        body.Velocity = velocity.ToJitter();
+        _body.Velocity = velocity.ToJitter();
     }
 
     internal void Wake()
     {
-        if (body == null) return;
-        restTime = 0;
+        if (_body == null) return;
+        _restTime = 0;
         KeepAwake();
-        body.SetActivationState(true);
+        _body.SetActivationState(true);
     }
 
     internal void BeforeSubstep(float dt)
     {
-        if (body == null) return;
+        if (_body == null) return;
         var com = CentreOfMass;
         var rotation = Rotation;
         // Every wheel works from the same motion, taken before any of them pushes, so that no wheel
@@ -184,8 +184,8 @@ public sealed class Vehicle
         float forwardSpeed = Vector3.Dot(velocity, forward);
         UpdateSteering(forwardSpeed, dt);
 
-        bool throttleIdle = MathF.Abs(throttle) < IdleThrottle;
-        if (!body.IsActive)
+        bool throttleIdle = MathF.Abs(_throttle) < IdleThrottle;
+        if (!_body.IsActive)
         {
             // A sleeping car only wakes for the throttle, or when something hits it or its ground changes.
             if (throttleIdle) return;
@@ -194,12 +194,12 @@ public sealed class Vehicle
         KeepAwake();
 
         int grounded = 0;
-        foreach (var w in wheels)
+        foreach (var w in _wheels)
         {
-            w.Sense(physics, com, rotation);
+            w.Sense(_physics, com, rotation);
             if (w.InContact) grounded++;
         }
-        IsHolding = grounded > 0 && MathF.Abs(forwardSpeed) < HoldSpeed && (throttleIdle || brake >= 0.5f);
+        IsHolding = grounded > 0 && MathF.Abs(forwardSpeed) < HoldSpeed && (throttleIdle || _brake >= 0.5f);
         if (grounded == 0)
         {
             SteadyInTheAir(motion, rotation, dt);
@@ -207,23 +207,23 @@ public sealed class Vehicle
         }
         if (ShouldSleep(motion, grounded, dt))
         {
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
+            _body.Velocity = JVector.Zero;
+            _body.AngularVelocity = JVector.Zero;
             // Let the engine's own sleep test pass at the end of this step.
-            body.DeactivationThreshold = (float.MaxValue, float.MaxValue);
-            body.DeactivationTime = TimeSpan.Zero;
+            _body.DeactivationThreshold = (float.MaxValue, float.MaxValue);
+            _body.DeactivationTime = TimeSpan.Zero;
             return;
         }
 
         // Gravity's pull along the way the car is rolling: positive downhill.
-        float downhillPull = Vector3.Dot(physics.Gravity, forward) * MathF.Sign(forwardSpeed);
+        float downhillPull = Vector3.Dot(_physics.Gravity, forward) * MathF.Sign(forwardSpeed);
         var (drive, brakeForce) = DriveAndBrake(forwardSpeed, throttleIdle, downhillPull);
         KeepPlanted(motion, rotation, dt);
         float massShare = Spec.Mass / grounded;
         for (int axle = 0; axle < 2; axle++)
         {
-            var left = wheels[2 * axle];
-            var right = wheels[2 * axle + 1];
+            var left = _wheels[2 * axle];
+            var right = _wheels[2 * axle + 1];
             float roll = Spec.AntiRollStiffness * (left.Compression - right.Compression);
             // The brakes work through the wheels on the ground; a wheel in the air cannot slow the car.
             ApplyWheel(left, roll, drive, brakeForce / grounded, massShare, motion, rotation, dt);
@@ -238,7 +238,7 @@ public sealed class Vehicle
     private void KeepPlanted(in Motion motion, Quaternion rotation, float dt)
     {
         var ground = Vector3.Zero;
-        foreach (var w in wheels)
+        foreach (var w in _wheels)
             if (w.InContact) ground += w.ContactNormal;
         if (ground.LengthSquared() < 1e-6f) return;
         ground = Vector3.Normalize(ground);
@@ -251,7 +251,7 @@ public sealed class Vehicle
         // Spring back past the dead zone, and damp the tipping, leaving the turn about the up axis alone.
         var tipping = motion.AngularVelocity - up * Vector3.Dot(motion.AngularVelocity, up);
         var change = (axis * (PlantedStiffness * (lean - PlantedLean)) - tipping * PlantedDamping) * dt;
-        body!.AngularVelocity = (motion.AngularVelocity + change).ToJitter();
+        _body!.AngularVelocity = (motion.AngularVelocity + change).ToJitter();
     }
 
     // Off a crest or a bank the car keeps the attitude it left the ground with, instead of tumbling on.
@@ -259,61 +259,61 @@ public sealed class Vehicle
     {
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var tipping = motion.AngularVelocity - up * Vector3.Dot(motion.AngularVelocity, up);
-        body!.AngularVelocity = (motion.AngularVelocity - tipping * MathF.Min(1f, AirSteadying * dt)).ToJitter();
+        _body!.AngularVelocity = (motion.AngularVelocity - tipping * MathF.Min(1f, AirSteadying * dt)).ToJitter();
     }
 
     internal void AfterSubstep(float dt)
     {
-        if (body is not { IsActive: true }) return;
-        foreach (var w in wheels) w.Spin(dt);
+        if (_body is not { IsActive: true }) return;
+        foreach (var w in _wheels) w.Spin(dt);
     }
 
     // The engine's own sleep test sees the springs' support as motion, so it never passes while the car
     // stands on its wheels; the car decides when it sleeps (see ShouldSleep) and keeps that test shut meanwhile.
     private void KeepAwake()
     {
-        body!.DeactivationThreshold = (0, 0);
-        body.DeactivationTime = TimeSpan.FromSeconds(1);
+        _body!.DeactivationThreshold = (0, 0);
+        _body.DeactivationTime = TimeSpan.FromSeconds(1);
     }
 
     // A held car that has stood still on its wheels for a moment goes to sleep, so it cannot creep.
     private bool ShouldSleep(in Motion motion, int grounded, float dt)
     {
-        bool still = IsHolding && MathF.Abs(throttle) < IdleThrottle && grounded >= 3
+        bool still = IsHolding && MathF.Abs(_throttle) < IdleThrottle && grounded >= 3
             && motion.Velocity.Length() < SleepSpeed && motion.AngularVelocity.Length() < SleepSpeed;
-        restTime = still ? restTime + dt : 0;
-        if (restTime < SleepDelay) return false;
-        restTime = 0;
+        _restTime = still ? _restTime + dt : 0;
+        if (_restTime < SleepDelay) return false;
+        _restTime = 0;
         return true;
     }
 
     private void UpdateSteering(float forwardSpeed, float dt)
     {
         float limit = Spec.MaxSteerAngle * (MathF.PI / 180f) / (1f + MathF.Abs(forwardSpeed) / Spec.SteerFadeSpeed);
-        float target = steer * limit;
-        steerAngle += Math.Clamp(target - steerAngle, -SteerRate * dt, SteerRate * dt);
-        wheels[0].SteerAngle = steerAngle;
-        wheels[1].SteerAngle = steerAngle;
+        float target = _steer * limit;
+        _steerAngle += Math.Clamp(target - _steerAngle, -SteerRate * dt, SteerRate * dt);
+        _wheels[0].SteerAngle = _steerAngle;
+        _wheels[1].SteerAngle = _steerAngle;
     }
 
     /// <summary>Total drive force along the car's forward axis and total brake force against its motion.</summary>
     private (float Drive, float Brake) DriveAndBrake(float forwardSpeed, bool throttleIdle, float downhillPull)
     {
-        float drive = 0, braking = brake * Spec.BrakeForce;
+        float drive = 0, braking = _brake * Spec.BrakeForce;
         if (throttleIdle)
         {
             float coast = RollingDeceleration + EngineBrakingPerSpeed * MathF.Abs(forwardSpeed) + MathF.Max(0f, downhillPull);
             braking += coast * Spec.Mass;
         }
-        else if (throttle > 0)
+        else if (_throttle > 0)
         {
-            if (forwardSpeed < -DirectionChangeSpeed) braking += throttle * Spec.BrakeForce;
-            else drive = throttle * Spec.EngineForce * Falloff(forwardSpeed, Spec.TopSpeed);
+            if (forwardSpeed < -DirectionChangeSpeed) braking += _throttle * Spec.BrakeForce;
+            else drive = _throttle * Spec.EngineForce * Falloff(forwardSpeed, Spec.TopSpeed);
         }
         else
         {
-            if (forwardSpeed > DirectionChangeSpeed) braking += -throttle * Spec.BrakeForce;
-            else drive = throttle * ReverseForceFraction * Spec.EngineForce * Falloff(-forwardSpeed, ReverseSpeedFraction * Spec.TopSpeed);
+            if (forwardSpeed > DirectionChangeSpeed) braking += -_throttle * Spec.BrakeForce;
+            else drive = _throttle * ReverseForceFraction * Spec.EngineForce * Falloff(-forwardSpeed, ReverseSpeedFraction * Spec.TopSpeed);
         }
         return (drive, braking);
     }
@@ -354,7 +354,7 @@ public sealed class Vehicle
 
         // Grip cancels sideways slip and, where the wheels are held, rolling too; it also takes up this
         // wheel's share of the downhill pull of gravity, so a held car does not creep.
-        var gravity = physics.Gravity;
+        var gravity = _physics.Gravity;
         var downhill = gravity - n * Vector3.Dot(gravity, n);
         float acrossForce = -acrossSpeed * massShare * GripRelaxation / dt - massShare * Vector3.Dot(downhill, across);
         float alongForce;
@@ -382,9 +382,9 @@ public sealed class Vehicle
             acrossForce *= scale;
         }
 
-        body!.ApplyImpulse((up * (load * dt)).ToJitter(), contact.ToJitter(), wakeup: false);
+        _body!.ApplyImpulse((up * (load * dt)).ToJitter(), contact.ToJitter(), wakeup: false);
         var grip = (along * alongForce + across * acrossForce) * dt;
-        body.ApplyImpulse(grip.ToJitter(), (contact + up * Spec.RollCentreHeight).ToJitter(), wakeup: false);
+        _body.ApplyImpulse(grip.ToJitter(), (contact + up * Spec.RollCentreHeight).ToJitter(), wakeup: false);
     }
 
     private readonly record struct Motion(Vector3 CentreOfMass, Vector3 Velocity, Vector3 AngularVelocity)
@@ -394,22 +394,22 @@ public sealed class Vehicle
 
     private void CreateBody()
     {
-        var world = physics.World;
-        body = world.CreateRigidBody();
+        var world = _physics.World;
+        _body = world.CreateRigidBody();
         var size = Spec.ChassisSize;
         var offset = new JVector(0, Spec.GroundClearance + size.Y / 2 - Spec.CentreOfMassHeight, 0);
-        body.AddShape(new TransformedShape(new BoxShape(size.ToJitter()), offset), MassInertiaUpdateMode.Preserve);
+        _body.AddShape(new TransformedShape(new BoxShape(size.ToJitter()), offset), MassInertiaUpdateMode.Preserve);
         var inertia = JSymmetricMatrix.CreateScale(
             Spec.Mass * (size.Y * size.Y + size.Z * size.Z) / 12f,
             Spec.Mass * (size.X * size.X + size.Z * size.Z) / 12f,
             Spec.Mass * (size.X * size.X + size.Y * size.Y) / 12f);
-        body.SetMassInertia(in inertia, Spec.Mass);
-        body.Friction = ChassisFriction;
-        body.Restitution = 0;
+        _body.SetMassInertia(in inertia, Spec.Mass);
+        _body.Friction = ChassisFriction;
+        _body.Restitution = 0;
         // Damping is left to the suspension and tyres: the engine's per-step damping would depend on the step size.
-        body.Damping = (0, 0);
+        _body.Damping = (0, 0);
         KeepAwake();
-        body.EnableCcd = true;
-        body.Tag = this;
+        _body.EnableCcd = true;
+        _body.Tag = this;
     }
 }

@@ -8,15 +8,15 @@ namespace Shorebound.Platform.Physics;
 /// </summary>
 public sealed class Wheel
 {
-    private readonly VehicleSpec spec;
-    private readonly Vector3 mountFromCentreOfMass;
+    private readonly VehicleSpec _spec;
+    private readonly Vector3 _mountFromCentreOfMass;
 
     internal Wheel(int index, VehicleSpec spec, Vector3 restPosition, Vector3 mountFromCentreOfMass)
     {
         Index = index;
-        this.spec = spec;
+        _spec = spec;
         RestPosition = restPosition;
-        this.mountFromCentreOfMass = mountFromCentreOfMass;
+        _mountFromCentreOfMass = mountFromCentreOfMass;
     }
 
     /// <summary>0 front left, 1 front right, 2 rear left, 3 rear right.</summary>
@@ -54,16 +54,16 @@ public sealed class Wheel
     internal void Sense(PhysicsWorld physics, Vector3 centreOfMass, Quaternion rotation)
     {
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var mount = centreOfMass + Vector3.Transform(mountFromCentreOfMass, rotation);
-        float reach = spec.SuspensionRestLength + spec.WheelRadius;
+        var mount = centreOfMass + Vector3.Transform(_mountFromCentreOfMass, rotation);
+        float reach = _spec.SuspensionRestLength + _spec.WheelRadius;
         if (physics.RayCast(mount, -up, reach, out var hit))
         {
             InContact = true;
-            Compression = spec.SuspensionRestLength - (hit.Distance - spec.WheelRadius);
+            Compression = _spec.SuspensionRestLength - (hit.Distance - _spec.WheelRadius);
             ContactPoint = hit.Point;
             // A mount already inside geometry reports no normal; push straight back along the suspension.
             ContactNormal = hit.Normal == Vector3.Zero ? up : hit.Normal;
-            float length = spec.SuspensionRestLength - MathF.Min(Compression, spec.SuspensionTravel);
+            float length = _spec.SuspensionRestLength - MathF.Min(Compression, _spec.SuspensionTravel);
             Center = mount - up * length;
         }
         else
@@ -71,8 +71,8 @@ public sealed class Wheel
             InContact = false;
             Compression = 0;
             Load = 0;
-            Center = mount - up * spec.SuspensionRestLength;
-            ContactPoint = Center - up * spec.WheelRadius;
+            Center = mount - up * _spec.SuspensionRestLength;
+            ContactPoint = Center - up * _spec.WheelRadius;
             ContactNormal = up;
         }
     }
