@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Shorebound.Game.Scenes.Cars;
+using Shorebound.Hosting;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Bench.Physics;
@@ -9,8 +10,8 @@ namespace Shorebound.Bench.Physics;
 [MemoryDiagnoser]
 public class VehicleStepBenchmark
 {
-    private PhysicsWorld world = null!;
-    private Vehicle car = null!;
+    private PhysicsWorld _world = null!;
+    private Vehicle _car = null!;
 
     [Params(0, 1, 2)]
     public int Spec { get; set; }
@@ -21,19 +22,19 @@ public class VehicleStepBenchmark
         // 512 x 512 units at 2 units a cell, like the level map.
         var terrain = HeightfieldTerrain.FromFunction(257, 257, 2f, Vector3.Zero,
             (x, z) => 20 + 4 * MathF.Sin(x * 0.03f) * MathF.Cos(z * 0.025f));
-        world = new PhysicsWorld();
-        world.AddTerrain(terrain);
-        world.AddBox(new Vector3(300, 22, 300), Quaternion.Identity, new Vector3(10, 1, 40));
-        car = world.AddVehicle(VehicleSpecs.All[Spec]);
-        car.Teleport(new Vector3(256, terrain.HeightAt(256, 256) + 0.5f, 256), Quaternion.Identity);
-        car.Throttle = 0.7f;
-        car.Steer = 0.3f;
-        for (int i = 0; i < 300; i++) world.Step(1f / 60f);
+        _world = new PhysicsWorld();
+        _world.AddTerrain(terrain);
+        _world.AddBox(new Vector3(300, 22, 300), Quaternion.Identity, new Vector3(10, 1, 40));
+        _car = _world.AddVehicle(VehicleSpecs.All[Spec]);
+        _car.Teleport(new Vector3(256, terrain.HeightAt(256, 256) + 0.5f, 256), Quaternion.Identity);
+        _car.Throttle = 0.7f;
+        _car.Steer = 0.3f;
+        for (int i = 0; i < 300; i++) _world.Step(HeadlessHost.FrameSeconds);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark]
-    public void StepOneFrame() => world.Step(1f / 60f);
+    public void StepOneFrame() => _world.Step(HeadlessHost.FrameSeconds);
 }

@@ -81,7 +81,7 @@ public static class RenderingBenchmark
             using var renderer = new GameRenderer(engine);
             void Frame()
             {
-                engine.Frame(1f / 60f);
+                engine.Frame(HeadlessHost.FrameSeconds);
                 Draw(renderer);
             }
 

@@ -11,21 +11,21 @@ namespace Shorebound.Bench.World;
 [MemoryDiagnoser]
 public class IslandBuildBenchmark
 {
-    private Engine engine = null!;
+    private Engine _engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions());
-        engine.Scenes.AddToBuildList(new SceneDefinition(0, "island", e => IslandWorld.Build(e)));
-        engine.Scenes.LoadNow(0);
+        _engine = new Engine(new EngineOptions());
+        _engine.Scenes.AddToBuildList(new SceneDefinition(0, "island", e => IslandWorld.Build(e)));
+        _engine.Scenes.LoadNow(0);
     }
 
     [Benchmark(Description = "level load: island scene objects")]
     public int LoadLevelScene()
     {
-        engine.Scenes.LoadNow(0);
-        return engine.Scenes.Objects.Count;
+        _engine.Scenes.LoadNow(0);
+        return _engine.Scenes.Objects.Count;
     }
 
     [Benchmark(Description = "once per process: land, roads and routes")]

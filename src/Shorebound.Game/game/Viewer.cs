@@ -12,7 +12,7 @@ public class Viewer : Behaviour
     public const string ObjectOfInterestTag = "ObjectOfInterest";
 
     private SceneObject[] objects = null!;
-    private int activeObjectIdx = 0;
+    private int activeObjectIdx;
     public float cameraDistance = 15;
     private SceneObject activeObject = null!;
     private Quaternion originalRotation;

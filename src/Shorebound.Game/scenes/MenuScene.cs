@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Platform;
@@ -152,7 +153,7 @@ public static class MenuScene
         {
             int level = i; // each button passes its own index
             var rect = UiRect.At(Vector2.Zero, new((i % columns) * (cell + gapX), (i / columns) * (cellHeight + gapY)), new(cell, cellHeight), Vector2.Zero);
-            var button = LevelButton(grid, $"LevelButton{i + 1}", (i + 1).ToString(), rect);
+            var button = LevelButton(grid, $"LevelButton{i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), rect);
             Bind(button.Object, () => menu.select(level));
             menu.Levelbtn[i] = button;
         }

@@ -27,12 +27,10 @@ public sealed class Engine
         Current?.StopAds();
         Current = this;
         Clock = new Clock();
-        Console = new LogConsole(Clock)
-        {
-            Verbose = Options.Verbose,
-            Out = Options.Out ?? System.Console.Out,
-            Error = Options.Error ?? System.Console.Error,
-        };
+        // The log console writes to standard output and error unless the options give writers of their own.
+        Console = new LogConsole(Clock) { Verbose = Options.Verbose };
+        if (Options.Out is not null) Console.Out = Options.Out;
+        if (Options.Error is not null) Console.Error = Options.Error;
         // Repeated write warnings are spaced in the engine's real time: a minute of frames in a headless run.
         Prefs = new Prefs(Options.PrefsPath, Console.LogWarning, () => TimeSpan.FromSeconds(Clock.RealTime));
         Scenes = new SceneManager(this);

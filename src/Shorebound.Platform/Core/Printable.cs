@@ -37,7 +37,7 @@ public static class Printable
             });
         }
         if (i < value.Length)
-            text.Append($"... ({value.Length - i} more characters)");
+            text.Append(CultureInfo.InvariantCulture, $"... ({value.Length - i} more characters)");
         return text.ToString();
     }
 }

@@ -99,8 +99,9 @@ public static partial class AtomicFile
         var fd = Open(directory, 0);
         if (fd < 0)
             return;
-        Fsync(fd);
-        Close(fd);
+        // Best effort: the file itself is already on disk; a folder that cannot be synced changes nothing.
+        _ = Fsync(fd);
+        _ = Close(fd);
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

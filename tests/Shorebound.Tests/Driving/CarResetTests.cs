@@ -15,7 +15,7 @@ public class CarResetTests
     public void R_or_the_button_puts_the_car_on_the_route_behind_it_facing_along_it_at_rest(string how, int car)
     {
         var (game, _) = LevelRig.Enter(2, car);
-        using var _g = game;
+        using var owned = game;
         var route = IslandMap.Current.Routes[2];
         var body = LevelRig.ShownCar(game);
         // Off the road, 12 m beside a point well along the route, turned across it.
@@ -52,7 +52,7 @@ public class CarResetTests
     public void A_car_on_its_side_or_stuck_with_the_throttle_held_goes_back_by_itself_after_3_s(string trouble)
     {
         var (game, _) = LevelRig.Enter(4, 2);
-        using var _g = game;
+        using var owned = game;
         var body = LevelRig.ShownCar(game);
         var reset = game.Engine.Scenes.FindComponents<CarReset>().Single();
         game.Frames(30);
@@ -80,7 +80,7 @@ public class CarResetTests
     public void A_car_that_touched_water_is_never_put_back()
     {
         var (game, _) = LevelRig.Enter(3, 0);
-        using var _g = game;
+        using var owned = game;
         var body = LevelRig.ShownCar(game);
         var reset = game.Engine.Scenes.FindComponents<CarReset>().Single();
         game.Frames(30);

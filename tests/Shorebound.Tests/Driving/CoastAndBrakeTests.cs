@@ -1,6 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform;
 using Shorebound.Game.Scenes.Cars;
+using Shorebound.Platform;
 using Shorebound.Platform.Physics;
 using Xunit.Abstractions;
 
@@ -20,7 +20,7 @@ public class CoastAndBrakeTests(ITestOutputHelper output)
     public void Two_seconds_of_throttle_then_eight_without_input_rolls_under_50_m_and_stands_still(int level, int car)
     {
         var (game, _) = LevelRig.Enter(level, car);
-        using var _g = game;
+        using var owned = game;
         game.Frames(30);
         var vehicle = LevelRig.ShownCar(game).Require<VehicleBody>().Vehicle!;
         game.Script("drive 1 0 2");
@@ -44,7 +44,7 @@ public class CoastAndBrakeTests(ITestOutputHelper output)
     public void Brake_on_the_road_stops_the_car_at_over_5_m_s2_without_turning_it(int level, int car)
     {
         var (game, _) = LevelRig.Enter(level, car);
-        using var _g = game;
+        using var owned = game;
         var vehicle = LevelRig.ShownCar(game).Require<VehicleBody>().Vehicle!;
         game.Script("autopilot 8");
         var (from, took, turn) = BrakeToRest(vehicle, () => game.Frames(1), game.Engine, new DrivingControls(0, 0, 1));

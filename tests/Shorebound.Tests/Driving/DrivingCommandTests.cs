@@ -15,7 +15,7 @@ public class DrivingCommandTests
     public void Drive_holds_the_controls_for_the_time_and_then_lets_go(float throttle, float steer, string expected)
     {
         var (game, _) = LevelRig.Enter(0, 0);
-        using var _g = game;
+        using var owned = game;
         game.Frames(120);
         var car = LevelRig.ShownCar(game).Transform;
         var start = car.Position;
@@ -49,7 +49,7 @@ public class DrivingCommandTests
     public void Autopilot_returns_at_the_goal_brakes_the_car_to_a_stop_and_hands_the_controls_back()
     {
         var (game, _) = LevelRig.Enter(0, 2);
-        using var _g = game;
+        using var owned = game;
         game.Script("autopilot 60");
         Assert.True(gameplay.ads);
         var car = LevelRig.ShownCar(game).Transform;
@@ -72,7 +72,7 @@ public class DrivingCommandTests
     public void Leaving_the_level_while_the_driver_brakes_frees_the_controls()
     {
         var (game, _) = LevelRig.Enter(0, 0);
-        using var _g = game;
+        using var owned = game;
         game.Script("autopilot 60");
         Assert.NotNull(game.Engine.Input.Override);
         game.Engine.Scenes.Load(Shorebound.Game.Scenes.GameScenes.Level); // as the panels' retry does
@@ -84,7 +84,7 @@ public class DrivingCommandTests
     public void Drive_takes_the_wheel_from_a_driver_braking_at_the_goal()
     {
         var (game, _) = LevelRig.Enter(0, 0);
-        using var _g = game;
+        using var owned = game;
         game.Script("autopilot 60");
         var car = LevelRig.ShownCar(game).Transform;
         var atGoal = car.Position;
@@ -98,7 +98,7 @@ public class DrivingCommandTests
     public void Autopilot_out_of_time_lets_go_at_once()
     {
         var (game, _) = LevelRig.Enter(12, 1);
-        using var _g = game;
+        using var owned = game;
         game.Script("autopilot 3");
         Assert.False(gameplay.ads);
         Assert.Null(game.Engine.Input.Override);
@@ -120,7 +120,7 @@ public class DrivingCommandTests
     public void Bad_arguments_name_the_line(string line, string message)
     {
         var (game, _) = LevelRig.Enter(0, 0);
-        using var _g = game;
+        using var owned = game;
         var e = Assert.Throws<BadInputException>(() => game.Script("frames 1", line));
         Assert.Equal(2, e.Line);
         Assert.Contains(message, e.Message);
@@ -145,7 +145,7 @@ public class DrivingCommandTests
     public void Print_speed_is_along_the_heading_and_brake_holds_the_brake_until_the_car_stands()
     {
         var (game, _) = LevelRig.Enter(0, 0);
-        using var _g = game;
+        using var owned = game;
         game.Frames(30);
         game.Script("drive -1 0 1.5", "print speed", "drive 1 0 3", "print speed", "brake 2", "print speed");
         var speeds = game.OutputLines.Where(l => l.StartsWith("= speed ", StringComparison.Ordinal))
@@ -162,7 +162,7 @@ public class DrivingCommandTests
     public void Autopilot_keyboard_presses_space_at_the_goal_until_the_car_stands_then_lets_go_of_every_key()
     {
         var (game, _) = LevelRig.Enter(0, 1);
-        using var _g = game;
+        using var owned = game;
         game.Script("autopilot 60 keyboard");
         Assert.True(gameplay.ads);
         Assert.Null(game.Engine.Input.Override);
@@ -181,7 +181,7 @@ public class DrivingCommandTests
         string Run()
         {
             var (game, _) = LevelRig.Enter(5, 0);
-            using var _g = game;
+            using var owned = game;
             game.Script("drive 1 0.3 3", "drive -1 -0.5 1.5", "autopilot 4", "print position Car0", "print rotation Car0");
             return string.Join("\n", game.OutputLines.Where(l => l.StartsWith("= ", StringComparison.Ordinal)));
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
-using Shorebound.Platform;
 using Shorebound.Hosting;
+using Shorebound.Platform;
 
 namespace Shorebound.Tests.Driving;
 

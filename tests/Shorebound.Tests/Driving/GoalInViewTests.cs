@@ -28,7 +28,7 @@ public class GoalInViewTests(ITestOutputHelper output)
     public void The_goal_arch_is_in_view_and_not_under_the_hud_on_the_last_stretch(int level, int car)
     {
         var (game, _) = LevelRig.Enter(level, car);
-        using var _g = game;
+        using var owned = game;
         var route = IslandMap.Current.Routes[level];
         var goal = route.Goal;
         float from = MathF.Min(From, LastStraight(route));

@@ -13,7 +13,7 @@ public class KeyboardDriverTests(ITestOutputHelper output)
     public void Keys_only_driver_reaches_the_goal_within_three_minutes_of_game_time(int level, int car)
     {
         var (game, _) = LevelRig.Enter(level, car);
-        using var _g = game;
+        using var owned = game;
         var vehicle = LevelRig.ShownCar(game).Require<VehicleBody>().Vehicle!;
         var pilot = game.Engine.Scenes.FindComponents<Autopilot>().Single();
         var reset = game.Engine.Scenes.FindComponents<CarReset>().Single();

@@ -36,7 +36,7 @@ public class LevelDrivingTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         // A desktop's frames are rarely the physics' 1/60 s: some frames see no physics step, some two.
         var (game, _) = LevelRig.Enter(10, 2);
-        using var _g = game;
+        using var owned = game;
         var pilot = game.Engine.Scenes.FindComponents<Autopilot>().Single();
         pilot.driving = true;
         double start = game.Engine.Clock.GameTime;

@@ -13,7 +13,7 @@ public class PedalTests
     public void Holding_a_control_with_the_mouse_drives_the_car(string control, float leastAhead)
     {
         var (game, _) = LevelRig.Enter(0, 0);
-        using var _g = game;
+        using var owned = game;
         game.Frames(60);
         var car = LevelRig.ShownCar(game).Transform;
         var start = car.Position;
@@ -34,7 +34,7 @@ public class PedalTests
     public void Gas_and_a_steering_button_together_turn_the_car_that_way()
     {
         var (game, _) = LevelRig.Enter(0, 0);
-        using var _g = game;
+        using var owned = game;
         game.Frames(60);
         var car = LevelRig.ShownCar(game).Transform;
         float heading = Heading(car.Rotation);

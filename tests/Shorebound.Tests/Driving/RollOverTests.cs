@@ -1,9 +1,9 @@
 using System.Numerics;
-using Shorebound.Game.Scenes.World;
 using Shorebound.Game.Scenes.Cars;
+using Shorebound.Game.Scenes.World;
+using Shorebound.Hosting;
 using Shorebound.Platform.Physics;
 using Xunit.Abstractions;
-using Shorebound.Hosting;
 
 namespace Shorebound.Tests.Driving;
 
@@ -50,7 +50,7 @@ public class RollOverTests(ITestOutputHelper output)
         foreach (float steer in new[] { -1f, 1f })
         {
             var (game, _) = LevelRig.Enter(level, car);
-            using var _g = game;
+            using var owned = game;
             var body = LevelRig.ShownCar(game);
             body.Transform.Position = at + Vector3.UnitY * 0.05f;
             body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Y));

@@ -1,8 +1,8 @@
 using System.Net.Sockets;
 using System.Text.Json;
+using Shorebound.Hosting;
 using Shorebound.Platform;
 using Shorebound.Tests.Support;
-using Shorebound.Hosting;
 
 namespace Shorebound.Tests.Hardening;
 

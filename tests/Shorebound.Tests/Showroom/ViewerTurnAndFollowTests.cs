@@ -1,6 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform;
 using Shorebound.Hosting;
+using Shorebound.Platform;
 
 namespace Shorebound.Tests.Showroom;
 

@@ -23,7 +23,7 @@ public class EngineRig : Rig
 
     public Engine Engine { get; }
 
-    protected override void Step() => Engine.Frame(Frame);
+    protected override void NextFrame() => Engine.Frame(Frame);
 
     /// <summary>Runs frames of the given length.</summary>
     public void Frames(int count, float seconds)

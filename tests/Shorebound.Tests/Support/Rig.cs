@@ -74,12 +74,12 @@ public abstract class Rig : IDisposable
     }
 
     /// <summary>Runs one frame.</summary>
-    protected abstract void Step();
+    protected abstract void NextFrame();
 
     public virtual void Frames(int count)
     {
         for (var i = 0; i < count; i++)
-            Step();
+            NextFrame();
     }
 
     /// <summary>Runs the frames that make up that many seconds, to the nearest frame.</summary>

@@ -48,9 +48,9 @@ public class TestGame : Rig
     /// <summary>Standard output split into lines.</summary>
     public string[] OutputLines => Lines;
 
-    protected override void Step() => Runner.RunFrames(1);
+    protected override void NextFrame() => Runner.RunFrames(1);
 
-    public override void Frames(int n) => Runner.RunFrames(n);
+    public override void Frames(int count) => Runner.RunFrames(count);
 
     /// <summary>Lets real seconds pass, frame by frame (one host frame each).</summary>
     public void Wait(double seconds) => Runner.WaitReal(seconds);

@@ -111,7 +111,7 @@ public sealed class AppOpenWaterfall : FullScreenWaterfall<AppOpenAd, AppOpenTie
     {
         var row = Tiers[tier];
         var detail = row.FailedToOpenIsError ? error.ToString() : error.GetMessage();
-        var notice = string.Format(row.FailedToOpen, detail);
+        var notice = string.Format(CultureInfo.InvariantCulture, row.FailedToOpen, detail);
         if (row.FailedToOpenIsError)
             AdConsole.LogError(manager.Console, notice);
         else

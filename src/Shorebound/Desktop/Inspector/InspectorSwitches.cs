@@ -57,7 +57,7 @@ public static class InspectorSwitches
             NetworkChoice.All.Select(c => (c.Caption, c == inForce, (Action)(() => AdNetworkSwitch.Choose(kind, c)))).ToArray()));
     }
 
-    private static IReadOnlyList<Segment> Segments(RectF row, string idPrefix, (string Caption, bool Selected, Action Choose)[] choices)
+    private static Segment[] Segments(RectF row, string idPrefix, (string Caption, bool Selected, Action Choose)[] choices)
     {
         var width = (row.Width - LabelWidth) / choices.Length;
         return choices.Select((c, i) => new Segment($"{idPrefix}:{c.Caption}", c.Caption,

@@ -3,7 +3,7 @@ namespace Shorebound.Desktop;
 /// <summary>Something drawn over the game that takes the pointer while it is on screen.</summary>
 public interface IModalOverlay
 {
-    IReadOnlyList<OverlayButton> Buttons(OverlayFrame frame);
+    IReadOnlyList<OverlayButton> Buttons(OverlayFrame f);
 
-    void Draw(OverlayFrame frame, OverlayPointer pointer);
+    void Draw(OverlayFrame f, OverlayPointer pointer);
 }

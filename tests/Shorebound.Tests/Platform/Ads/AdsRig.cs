@@ -49,7 +49,7 @@ internal sealed class AdsRig : Rig
         Record(Environment.CurrentManagedThreadId == Runtime.WorkerThreadId ? line : line + " (NOT on worker)");
 
     /// <summary>A frame as the engine runs it: deliver due SDK answers, then drain the main-thread executor.</summary>
-    protected override void Step()
+    protected override void NextFrame()
     {
         Time += Frame;
         Runtime.DeliverDue(Time);
