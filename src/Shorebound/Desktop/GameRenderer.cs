@@ -28,11 +28,11 @@ public sealed class GameRenderer : IDisposable
 
     internal SceneRenderer Scene { get; }
 
-    /// <summary>Input for what is drawn over the game (a full-screen ad, the consent form); true if it took the pointer.</summary>
     /// <summary>A modal overlay (full-screen ad, consent form) covers the game.</summary>
     public bool IsModalOverlayOnScreen => _overlays.IsModalOnScreen;
 
-    public bool HandleOverlayInput(Vector2 position, bool down, bool pressed) => _overlays.HandleInput(position, down, pressed);
+    /// <summary>What the ads and the consent form draw over the game, which takes the pointer before the game.</summary>
+    public AdOverlays Overlays => _overlays;
 
     public void Draw()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Shorebound.Desktop;
+using Shorebound.Desktop.Input;
 using Shorebound.Platform;
 
 namespace Shorebound.Hosting;
@@ -15,8 +16,13 @@ public class DesktopHost : IDisposable
     private const float MaxFrameSeconds = 0.1f; // a long hitch (a dragged window) must not launch the car
     private GameRenderer? _renderer;
     private SoundPlayer? _sound;
+    private PointerFeed? _pointer;
+    private readonly KeyTaps _keys = new();
     private bool _wasMinimized;
-    private bool _pointerWasDown;
+    private PointerTaker _pointerTaker;
+
+    /// <summary>Who took the last press: its release goes to the same one.</summary>
+    private enum PointerTaker { None, OverDrawing, Overlays, Game }
 
     public DesktopHost(GameSession session) => Session = session;
 
@@ -28,6 +34,12 @@ public class DesktopHost : IDisposable
 
     /// <summary>Whether that extra drawing takes the pointer at a screen point; asked before the ads and the game.</summary>
     public Func<Vector2, bool>? TakesPointer { get; set; }
+
+    /// <summary>A press or release that extra drawing took (it covered the point of the press).</summary>
+    public Action<PointerButtonEvent>? PointerTaken { get; set; }
+
+    /// <summary>Named keys pressed this frame (such as "F1"), for that extra drawing.</summary>
+    public IReadOnlyList<string> KeysPressed => _keys.Names;
 
     public virtual bool HasWindow => true;
 
@@ -42,11 +54,12 @@ public class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
         Raylib.SetTargetFPS(60);
         _renderer = new GameRenderer(Engine);
+        _pointer = PointerFeed.Open();
         _sound = SoundPlayer.TryOpen(Engine.Console);
         UpdateScreenSize();
     }
 
-    public virtual bool ShouldClose => Raylib.WindowShouldClose();
+    public virtual bool ShouldClose => Raylib.WindowShouldClose() || Engine.App.QuitRequested;
 
     /// <summary>Runs one frame: input, the engine's frame, then drawing.</summary>
     public void RunFrame()
@@ -75,7 +88,17 @@ public class DesktopHost : IDisposable
     /// <summary>Minimizing the window sends the app to the background; restoring brings it back.</summary>
     protected virtual void TrackMinimize()
     {
-        bool minimized = Raylib.IsWindowMinimized();
+        if (_pointer?.MinimizeChanges() is { } changes)
+        {
+            foreach (var minimized in changes) RequestMinimized(minimized);
+            return;
+        }
+        bool now = Raylib.IsWindowMinimized();
+        if (now != _wasMinimized) RequestMinimized(now);
+    }
+
+    private void RequestMinimized(bool minimized)
+    {
         if (minimized == _wasMinimized) return;
         _wasMinimized = minimized;
         if (minimized) Engine.App.RequestBackground();
@@ -85,23 +108,53 @@ public class DesktopHost : IDisposable
     protected virtual void CollectInput()
     {
         var input = Engine.Input;
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pos = Raylib.GetMousePosition();
-        bool consumed = TakesPointer?.Invoke(pos) == true || (_renderer?.HandleOverlayInput(pos, down, down && !_pointerWasDown) ?? false);
-        input.Pointer = consumed
-            ? default
-            : new PointerState(Raylib.IsCursorOnScreen(), new Vector2(pos.X, pos.Y), down, down && !_pointerWasDown);
-        _pointerWasDown = down;
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) input.PressKey("F1");
+        _keys.Next();
+        if (_keys.Quit) Engine.App.Quit();
+        if (_pointer is not null) CollectPointer(_pointer);
+        if (_keys.Contains("F1")) input.PressKey("F1");
         // Keys and pedals belong to whatever is on top: under a modal ad or form the game gets none.
         if (_renderer?.IsModalOverlayOnScreen ?? false)
         {
             input.Driving = default;
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressKey("Escape");
+        foreach (var key in _keys.Names)
+            if (key != "F1") input.PressKey(key);
         input.Driving = DriverControls.Read();
     }
+
+    /// <summary>
+    /// Hands each press to what is drawn on top at its point (the extra drawing, the ads and the consent form,
+    /// else the game) and its release to the same one. A release the game cannot see, because something is
+    /// drawn over its point, clicks nothing.
+    /// </summary>
+    private void CollectPointer(PointerFeed pointer)
+    {
+        pointer.Next();
+        var input = Engine.Input;
+        var overlays = _renderer?.Overlays;
+        foreach (var e in pointer.Events)
+        {
+            var over = TakerAt(e.Position);
+            var taker = e.Down || _pointerTaker == PointerTaker.None ? over : _pointerTaker;
+            _pointerTaker = e.Down ? taker : PointerTaker.None;
+            switch (taker)
+            {
+                case PointerTaker.OverDrawing: PointerTaken?.Invoke(e); break;
+                case PointerTaker.Overlays: overlays?.Take(e); break;
+                case PointerTaker.Game when over == PointerTaker.Game: input.QueuePointer(e); break;
+            }
+        }
+        overlays?.Hover(pointer.Position);
+        input.Pointer = TakerAt(pointer.Position) == PointerTaker.Game
+            ? new PointerState(pointer.OnScreen, pointer.Position, pointer.Down, false)
+            : default;
+    }
+
+    private PointerTaker TakerAt(Vector2 screen) =>
+        TakesPointer?.Invoke(screen) == true ? PointerTaker.OverDrawing
+        : _renderer?.Overlays.Covers(screen) == true ? PointerTaker.Overlays
+        : PointerTaker.Game;
 
     protected virtual void Present()
     {
@@ -133,6 +186,8 @@ public class DesktopHost : IDisposable
 
     public virtual void Dispose()
     {
+        _pointer?.Dispose();
+        _pointer = null;
         _sound?.Dispose();
         _renderer?.Dispose();
         if (_renderer is not null) Raylib.CloseWindow();

@@ -1,0 +1,42 @@
+using Raylib_cs;
+
+namespace Shorebound.Desktop.Input;
+
+/// <summary>
+/// The keys pressed since the last frame, from the window library's queue of presses: a key pressed and
+/// released inside one frame is still there, where the key-state sample has already forgotten it.
+/// </summary>
+public sealed class KeyTaps
+{
+    /// <summary>Keys the game and the host answer to, by the names button shortcuts use.</summary>
+    private static readonly Dictionary<KeyboardKey, string> Named = new()
+    {
+        [KeyboardKey.Escape] = "Escape",
+        [KeyboardKey.F1] = "F1",
+    };
+
+    private readonly List<string> _names = new();
+
+    /// <summary>Named keys pressed this frame, in order.</summary>
+    public IReadOnlyList<string> Names => _names;
+
+    /// <summary>Ctrl+Q was pressed this frame.</summary>
+    public bool Quit { get; private set; }
+
+    public bool Contains(string name) => _names.Contains(name);
+
+    /// <summary>Empties the library's queue for this frame.</summary>
+    public void Next()
+    {
+        _names.Clear();
+        Quit = false;
+        // A Ctrl pressed earlier in the same frame counts as held: Ctrl+Q tapped together is one frame's queue.
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
+            else if (key == KeyboardKey.Q && ctrl) Quit = true;
+            if (Named.TryGetValue(key, out var name)) _names.Add(name);
+        }
+    }
+}
