@@ -1,4 +1,5 @@
 using Shorebound.Bench.Driving;
+using Shorebound.Bench.Input;
 using Shorebound.Bench.Rendering;
 
 namespace Shorebound.Bench;
@@ -15,6 +16,8 @@ public static class ConsoleBenchmarks
             RenderingBenchmark.Run),
         new("driving", "one level frame with the car driving (behaviours, physics, triggers; no drawing) against a 60 Hz frame",
             LevelFrameBenchmark.Run),
+        new("input", "taps and key taps from xdotool that each input path of the window sees: the library's per-frame samples, its key queue, XInput2 raw events",
+            InputPathProbe.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>
