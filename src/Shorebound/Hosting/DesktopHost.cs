@@ -45,11 +45,14 @@ public class DesktopHost : IDisposable
 
     public virtual void Open()
     {
+        if (DisplayCheck.WhyNoWindow() is { } why) throw new NoDisplayException(why);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (Session.Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetTraceLogLevel(Session.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None); // Raylib logs to standard output
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Session.Options.Width, Session.Options.Height, "Shorebound");
+        if (!Raylib.IsWindowReady())
+            throw new NoDisplayException("no window could be opened on the display (no display server there, or no OpenGL context)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
         Raylib.SetTargetFPS(60);
