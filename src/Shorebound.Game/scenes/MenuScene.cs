@@ -89,8 +89,14 @@ public static class MenuScene
         });
         Bind(UiKit.Button(panel, "Rate", "Rate", UiRect.At(new(0.5f, 0), new(-92, 364), new(176, 58), new(0.5f, 0)), ButtonStyle.Light, UiIcon.Star), menu.rate);
         Bind(UiKit.Button(panel, "Privacy", "Privacy", UiRect.At(new(0.5f, 0), new(92, 364), new(176, 58), new(0.5f, 0)), ButtonStyle.Light, UiIcon.Shield), menu.privcy);
+        // The game ships to desktops, where a menu offers to quit; the place beside it in the row stays free.
+        Bind(UiKit.Button(panel, "Quit", "Quit", UiRect.At(new(0.5f, 0), new(-92, 436), new(176, 58), new(0.5f, 0)), ButtonStyle.Light, UiIcon.Power), () =>
+        {
+            menu.click.Play();
+            engine.App.Quit();
+        });
         UiKit.Label(panel, "MenuHint", "Arrows or WASD to drive · Space brakes · Esc pauses",
-            UiRect.At(new(0.5f, 1), new(0, -36), new(400, 44), new(0.5f, 1)), TypeSize.Small - 2, Palette.InkSoft);
+            UiRect.At(new(0.5f, 1), new(0, -14), new(400, 44), new(0.5f, 1)), TypeSize.Small - 2, Palette.InkSoft);
         return panel;
     }
 
