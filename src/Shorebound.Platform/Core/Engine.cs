@@ -142,7 +142,7 @@ public sealed class Engine
     {
         _pointer = Input.Pointer;
         var events = Input.TakePointerEvents();
-        if (events.Length == 0) events = EdgesOf(_pointer);
+        if (!Input.QueuesPointerEvents) events = EdgesOf(_pointer);
         _wasDown = _pointer.Down;
         _releases.Clear();
         foreach (var e in events)
@@ -151,7 +151,7 @@ public sealed class Engine
         foreach (var key in Input.TakeKeys()) Ui.PressShortcut(key);
     }
 
-    /// <summary>A host that queues no events: the press and the release are the changes from the last frame.</summary>
+    /// <summary>A host that queues no events: the press and the release are the pointer's changes since the last frame.</summary>
     private PointerButtonEvent[] EdgesOf(PointerState p)
     {
         if (p.Present && p.Down && p.PressedThisFrame) return [new PointerButtonEvent(true, p.Position)];

@@ -36,10 +36,13 @@ public sealed class InputState
     public void PressKey(string key) => _shortcuts.Add(key);
 
     /// <summary>
-    /// A press or release of this frame, in the order they happened. A host that queues them lets a press and
-    /// its release inside one frame (a tap) click; a host that queues none has its presses read off
-    /// <see cref="Pointer"/> from frame to frame.
+    /// Whether the host queues every press and release (<see cref="QueuePointer"/>), so that a press and its
+    /// release inside one frame (a tap) click. When it does not, presses and releases are read off
+    /// <see cref="Pointer"/> as it changes from frame to frame.
     /// </summary>
+    public bool QueuesPointerEvents { get; set; }
+
+    /// <summary>A press or release of this frame; call in the order they happened.</summary>
     public void QueuePointer(PointerButtonEvent e) => _pointerEvents.Add(e);
 
     internal string[] TakeKeys()

@@ -58,6 +58,7 @@ public class DesktopHost : IDisposable
         Raylib.SetTargetFPS(60);
         _renderer = new GameRenderer(Engine);
         _pointer = PointerFeed.Open();
+        Engine.Input.QueuesPointerEvents = true;
         _sound = SoundPlayer.TryOpen(Engine.Console);
         UpdateScreenSize();
     }
