@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Numerics;
+using Shorebound.Desktop;
+using Shorebound.Game.Scenes;
+using Shorebound.Platform;
+using Shorebound.Tests.Support;
+
+namespace Shorebound.Tests.Window;
+
+/// <summary>
+/// The game in its window driven by real X events from xdotool, as a person's mouse and keyboard drive it:
+/// each click and key tap (a press and its release back to back) takes effect. The points to click come
+/// from the same layout in a headless game of the same 1280x720 size, so a moved button moves the click.
+/// </summary>
+[Collection("Statics")]
+public class RealInputTests
+{
+    private const string NoFills = """{ "default": "nofill" }""";
+    private static readonly OverlayFrame Screen = new(1, new RectF(0, 0, UiSystem.DesignWidth, UiSystem.DesignHeight));
+
+    private static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{(int)p.X} {(int)p.Y}");
+
+    /// <summary>Centres on the screen of the named menu buttons, and of the showroom's Next.</summary>
+    private static (Vector2 Play, Vector2 ShowroomNext) Layout()
+    {
+        using var game = new TestGame();
+        game.WaitForScene(GameScenes.Menu);
+        var play = game.Engine.Ui.RectOf(game.Find("Play"))!.Value.Center * game.Engine.Ui.Scale;
+        game.Click("Showroom");
+        game.WaitForScene(GameScenes.Showroom);
+        game.Frames(1);
+        return (play, game.Engine.Gui.LastPass.Single(b => b.Caption == "Next").Rect.Center);
+    }
+
+    [LiveWindowFact]
+    public void A_click_answers_the_consent_form_and_opens_the_car_selection_and_Ctrl_Q_quits_with_status_0()
+    {
+        var layout = Layout();
+        using var window = LiveWindow.Open(
+            ["wait 4", "print scene", "wait 3", "print active MainPanel", "wait 3", "print active CarSelection", "wait 30", "print scene"],
+            consentAnswered: false);
+
+        window.WaitFor("= scene 1");
+        window.Xdotool($"mousemove {Point(ConsentFormView.AnswerBoxes(Screen).Accept.Center)} click 1");
+        window.WaitFor("= active MainPanel true");
+        Assert.Contains("accepted", File.ReadAllText(Path.Combine(window.Folder, "consent.json")));
+        window.Xdotool($"mousemove {Point(layout.Play)} click 1");
+        window.WaitFor("= active CarSelection true");
+        window.Xdotool("key ctrl+q");
+
+        var (status, lines, errors) = window.WaitForExit();
+        Assert.True(status == 0, errors);
+        Assert.Single(lines, l => l == "= scene 1");
+    }
+
+    [LiveWindowFact]
+    public void A_click_closes_a_full_screen_ad_and_another_turns_the_showroom_to_the_next_car()
+    {
+        var layout = Layout();
+        using var window = LiveWindow.Open(
+        [
+            "wait 4", "call ShowInterstitial", "frames 2", "print scene", "wait 3",
+            "print active MainPanel", "click Showroom", "wait 3", "print position ShowroomCamera", "print scene", "wait 3", "print position ShowroomCamera", "quit",
+        ]);
+
+        window.WaitFor("= scene 1");
+        window.Xdotool($"mousemove {Point(FullScreenAdView.CloseBox(Screen).Center)} click 1");
+        Assert.Contains("GG >> Admob:iad:Closed_H_Ecpm", window.WaitFor("= active MainPanel true"));
+        window.WaitFor("= scene 3");
+        window.Xdotool($"mousemove {Point(layout.ShowroomNext)} click 1");
+
+        var (status, lines, errors) = window.WaitForExit();
+        Assert.True(status == 0, errors);
+        var cameraX = lines.Where(l => l.StartsWith("= position ShowroomCamera ", StringComparison.Ordinal))
+            .Select(l => float.Parse(l.Split(' ')[3], CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(cameraX.Length == 2 && cameraX[1] > cameraX[0] + 0.5f, $"the camera did not move on to the next car: {string.Join(" -> ", cameraX)}");
+    }
+
+    [LiveWindowFact]
+    public void Escape_tapped_in_a_level_pauses_it()
+    {
+        using var window = LiveWindow.Open(
+            ["wait 3", "click Play", "click CarSelect", "click LevelButton1", "wait 6", "print scene", "wait 2", "print active PausePanel", "quit"],
+            adNetworkJson: NoFills);
+
+        window.WaitFor("= scene 2");
+        window.Xdotool("mousemove 640 360 key Escape");
+        window.WaitFor("= active PausePanel true");
+        Assert.Equal(0, window.WaitForExit().ExitCode);
+    }
+}
