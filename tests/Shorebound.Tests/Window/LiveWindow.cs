@@ -75,13 +75,18 @@ public sealed class LiveWindow : IDisposable
         throw new TimeoutException($"no line '{line}' from the game; its output:\n{string.Join('\n', _seen)}\nerrors:\n{(_game.HasExited ? _errors.Result : "")}");
     }
 
-    /// <summary>Runs xdotool against the virtual server, e.g. "mousemove 100 200 click 1".</summary>
-    public void Xdotool(string arguments)
+    /// <summary>Runs xdotool against the virtual server, e.g. "mousemove 100 200 click 1"; what it printed.</summary>
+    public string Xdotool(string arguments)
     {
         using var p = Start(Which("xdotool")!, arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), Display);
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(10_000)) throw new TimeoutException($"xdotool {arguments} did not end");
         Assert.True(p.ExitCode == 0, $"xdotool {arguments}: {p.StandardError.ReadToEnd()}");
+        return output.Result.Trim();
     }
+
+    /// <summary>The X window of the game, for xdotool's window commands.</summary>
+    public string GameWindow => Xdotool($"search --pid {_game.Id}").Split('\n')[0];
 
     /// <summary>Waits for the game to end: its exit status, and every line it wrote.</summary>
     public (int ExitCode, IReadOnlyList<string> Lines, string Errors) WaitForExit()

@@ -33,12 +33,14 @@ public class RealInputTests
     }
 
     [LiveWindowFact]
-    public void A_click_answers_the_consent_form_and_opens_the_car_selection_and_Ctrl_Q_quits_with_status_0()
+    public void A_click_answers_the_consent_form_and_opens_the_car_selection_a_quick_minimise_returns_and_Ctrl_Q_quits_with_status_0()
     {
         var layout = Layout();
         using var window = LiveWindow.Open(
-            ["wait 4", "print scene", "wait 3", "print active MainPanel", "wait 3", "print active CarSelection", "wait 30", "print scene"],
-            consentAnswered: false);
+        [
+            "wait 4", "print scene", "wait 3", "print active MainPanel", "wait 3", "print active CarSelection",
+            "wait 3", "print active AdLoading", "wait 30", "print scene",
+        ], consentAnswered: false);
 
         window.WaitFor("= scene 1");
         window.Xdotool($"mousemove {Point(ConsentFormView.AnswerBoxes(Screen).Accept.Center)} click 1");
@@ -46,7 +48,12 @@ public class RealInputTests
         Assert.Contains("accepted", File.ReadAllText(Path.Combine(window.Folder, "consent.json")));
         window.Xdotool($"mousemove {Point(layout.Play)} click 1");
         window.WaitFor("= active CarSelection true");
-        window.Xdotool("key ctrl+q");
+        // Out of sight and back with nothing between: the return to the game still shows the app-open ad.
+        var id = window.GameWindow;
+        // No window manager runs here to hand the restored window the keyboard again, so the test does.
+        window.Xdotool($"windowunmap {id} windowmap --sync {id} windowfocus --sync {id}");
+        Assert.Contains("GG >> Showing loading Screen for App Open AD", window.WaitFor("= active AdLoading true"));
+        window.Xdotool("key ctrl+q"); // over the app-open ad: Ctrl+Q quits from any screen
 
         var (status, lines, errors) = window.WaitForExit();
         Assert.True(status == 0, errors);

@@ -11,8 +11,9 @@ namespace Shorebound.Desktop.Input;
 /// beside the window library's. The library samples the button once a frame, so a press and its release
 /// inside one frame (a tap, a quick click) never show there; XInput2's raw button events are queued one by
 /// one instead. Each is read on a thread as it arrives and placed where the pointer is at that moment,
-/// relative to the game's window; presses elsewhere (another window on top) are left out. Mapping and
-/// unmapping of the window (minimise, restore) are reported the same way, in order.
+/// relative to the game's window; presses elsewhere (another window on top) are left out. The window
+/// going out of sight and back (unmapped when minimised, mapped when restored) is reported the same way,
+/// in order: the window state the library samples once a frame misses a minimise and restore in one frame.
 /// </summary>
 internal sealed unsafe class XInputButtons : IDisposable
 {
