@@ -1,6 +1,7 @@
 using Shorebound.Bench.Driving;
 using Shorebound.Bench.Input;
 using Shorebound.Bench.Rendering;
+using Shorebound.Bench.Report;
 
 namespace Shorebound.Bench;
 
@@ -16,6 +17,10 @@ public static class ConsoleBenchmarks
             RenderingBenchmark.Run),
         new("driving", "one level frame with the car driving (behaviours, physics, triggers; no drawing) against a 60 Hz frame",
             LevelFrameBenchmark.Run),
+        new("report", "the ad session report of a 500-cycle soak timeline: time and peak memory of 'shorebound report --out'",
+            ReportBenchmark.Run),
+        new("motion", "a car at steady speed drawn in a real window: CV of its per-frame drawn speed with and without the blend between physics steps",
+            DrawnMotionBenchmark.Run),
         new("input", "taps and key taps from xdotool that each input path of the window sees: the library's per-frame samples, its key queue, XInput2 raw events",
             InputPathProbe.Run),
     ];

@@ -6,7 +6,8 @@ namespace Shorebound.Game;
 /// <summary>
 /// Keeps the main camera behind and above whichever car is shown, looking at it. It snaps into place when
 /// it first finds a car (after the level set-up placed it) or when the car jumps far, and follows smoothly
-/// otherwise. It never sinks into the land: it stays <see cref="clearance"/> above the ground under it, and
+/// otherwise. It moves after the physics, behind the car as it is drawn, so the car holds still on screen
+/// however uneven the frames. It never sinks into the land: it stays <see cref="clearance"/> above the ground under it, and
 /// rises over a hill that would hide the car.
 /// </summary>
 public class ChaseCamera : Behaviour
@@ -35,19 +36,19 @@ public class ChaseCamera : Behaviour
     private bool _placed;
     private Vector3 _lastCar;
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         var car = Array.Find(cars, c => c.ActiveInHierarchy);
         if (car is null) return;
         var (position, target) = Desired(car.Transform);
-        bool cut = !_placed || Vector3.Distance(_lastCar, car.Transform.Position) > cutDistance;
+        bool cut = !_placed || Vector3.Distance(_lastCar, car.Transform.DrawnPosition) > cutDistance;
         if (!cut)
         {
             float t = 1f - MathF.Exp(-stiffness * Time.DeltaTime);
             position = Vector3.Lerp(Transform.Position, position, t);
         }
         _placed = true;
-        _lastCar = car.Transform.Position;
+        _lastCar = car.Transform.DrawnPosition;
         position.Y = MathF.Max(position.Y, Ground(position) + clearance);
         Transform.Position = position;
         Transform.Rotation = LookRotation(target - position);
@@ -56,10 +57,11 @@ public class ChaseCamera : Behaviour
     /// <summary>Behind the car along its heading on the ground plane, so a tilt does not swing the camera; above any hill in between.</summary>
     private (Vector3 Position, Vector3 Target) Desired(Transform car)
     {
-        var forward = car.Forward with { Y = 0 };
+        var forward = car.DrawnForward with { Y = 0 };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var target = car.Position + forward * lookAhead + Vector3.UnitY * lookHeight;
-        var position = car.Position - forward * distance + Vector3.UnitY * height;
+        var at = car.DrawnPosition;
+        var target = at + forward * lookAhead + Vector3.UnitY * lookHeight;
+        var position = at - forward * distance + Vector3.UnitY * height;
         position.Y = MathF.Min(SightOver(target, position), target.Y + MostRise);
         return (position, target);
     }

@@ -24,6 +24,7 @@ public sealed class AdPresenter
     private readonly SimulatedAdNetwork _network;
     private readonly List<BannerView> _banners = [];
     private PresentedAd? _current;
+    private PresentedAd? _landingOverAd;
 
     internal AdPresenter(SdkScheduler scheduler, SimulatedAdNetwork network)
     {
@@ -35,13 +36,13 @@ public sealed class AdPresenter
 
     public event Action<PresentedAd>? FullScreenAdClosed;
 
-    /// <summary>The full-screen content on screen, or null.</summary>
+    /// <summary>The full-screen content on top, or null: a landing page opened from a full-screen ad lies over that ad.</summary>
     public PresentedAd? Current
     {
         get
         {
             lock (_gate)
-                return _current;
+                return _landingOverAd ?? _current;
         }
     }
 
@@ -61,16 +62,24 @@ public sealed class AdPresenter
         get
         {
             lock (_gate)
-                return _current is not null && _current.CountdownRemaining <= 0;
+                return _landingOverAd is not null || (_current is not null && _current.CountdownRemaining <= 0);
         }
     }
 
-    /// <summary>Closes the content on screen. Refused while a rewarded ad's countdown runs.</summary>
+    /// <summary>
+    /// Closes the content on top. A landing page over a full-screen ad closes back to that ad, with no SDK
+    /// event (the ad itself is still open). Refused while a rewarded ad's countdown runs.
+    /// </summary>
     public void Close()
     {
         PresentedAd closing;
         lock (_gate)
         {
+            if (_landingOverAd is not null)
+            {
+                _landingOverAd = null;
+                return;
+            }
             closing = _current ?? throw NothingOnScreen();
             if (closing.CountdownRemaining > 0)
                 throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
@@ -86,14 +95,26 @@ public sealed class AdPresenter
         }, () => FullScreenAdClosed?.Invoke(closing));
     }
 
-    /// <summary>Clicks the full-screen ad on screen.</summary>
-    public void Click()
+    /// <summary>Clicks the full-screen ad on screen: its click event, nothing else.</summary>
+    public void Click() => Click(openLandingPage: false);
+
+    /// <summary>
+    /// Follows the full-screen ad's call to action: its click event, and its landing page opens over the ad,
+    /// as a phone's browser opens over it; closing the page returns to the ad.
+    /// </summary>
+    public void ClickThrough() => Click(openLandingPage: true);
+
+    private void Click(bool openLandingPage)
     {
         FullScreenAd ad;
         lock (_gate)
         {
             var current = _current ?? throw NothingOnScreen();
-            ad = current.Ad ?? throw new InvalidOperationException("a banner's landing page is on screen, not an ad");
+            if (_landingOverAd is not null || current.Ad is null)
+                throw new InvalidOperationException("a landing page is on screen, not an ad");
+            ad = current.Ad;
+            if (openLandingPage)
+                _landingOverAd = new PresentedAd(current.Kind, current.UnitId, current.Label, _scheduler.Now, null, null, null, under: current);
         }
         _scheduler.Schedule(0, ad.RaiseClicked);
     }

@@ -2,7 +2,7 @@ namespace Shorebound.Platform.Ads;
 
 /// <summary>
 /// A banner view on screen. It is visible from creation, as a phone's is; its four callbacks run on the
-/// SDK's worker thread. A view whose load failed still takes its place (drawn as an empty frame).
+/// SDK's worker thread. A view with no ad keeps its place and its visibility, but shows nothing.
 /// </summary>
 public sealed class BannerView
 {
@@ -60,8 +60,9 @@ public sealed class BannerView
         if (_destroyed)
             return;
         var answer = _runtime.Network.NextAnswer(AdKind.Banner, UnitId);
+        var personalized = _runtime.Consent.AllowsPersonalizedAds; // the consent as it stands at the request
         _loadState = BannerLoadState.Loading;
-        _runtime.Scheduler.Schedule(_runtime.Network.Latency, () => Answer(answer));
+        _runtime.Scheduler.Schedule(_runtime.Network.Latency, () => Answer(answer, personalized));
     }
 
     public void Show() => _visible = !_destroyed;
@@ -78,7 +79,7 @@ public sealed class BannerView
         _runtime.Presenter.Remove(this);
     }
 
-    private void Answer(AdAnswer answer)
+    private void Answer(AdAnswer answer, bool personalized)
     {
         if (_destroyed)
             return;
@@ -88,7 +89,7 @@ public sealed class BannerView
             LoadFailed?.Invoke(error);
             return;
         }
-        _responseInfo = _runtime.Network.NextResponse();
+        _responseInfo = _runtime.Network.NextResponse(personalized);
         _loadState = BannerLoadState.Loaded;
         Loaded?.Invoke();
     }

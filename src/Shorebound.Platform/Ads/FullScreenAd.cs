@@ -77,12 +77,14 @@ public abstract class FullScreenAd
         ArgumentNullException.ThrowIfNull(onLoaded);
         var runtime = AdsRuntime.Current;
         var answer = runtime.Network.NextAnswer(kind, unitId);
+        // As a phone's SDK does, the request carries the consent as it stands now.
+        var personalized = runtime.Consent.AllowsPersonalizedAds;
         runtime.Scheduler.Schedule(runtime.Network.Latency, () =>
         {
             if (answer.ToLoadError() is { } error)
                 onLoaded(null, error);
             else
-                onLoaded(create(runtime.Network.NextResponse(), runtime), null);
+                onLoaded(create(runtime.Network.NextResponse(personalized), runtime), null);
         });
     }
 }

@@ -67,12 +67,16 @@ public sealed class SimulatedAdNetwork
     /// <summary>The text a full-screen show of this unit fails with, or null when it opens.</summary>
     internal string? ShowFailure(string unitId) => Config.ShowFailures.GetValueOrDefault(unitId);
 
-    internal ResponseInfo NextResponse()
+    /// <param name="personalized">What the consent allowed when the request was made.</param>
+    internal ResponseInfo NextResponse(bool personalized)
     {
         lock (_gate)
         {
             _responses++;
-            return new ResponseInfo("sim-" + _responses.ToString("D6", CultureInfo.InvariantCulture), ServingAdapterName);
+            return new ResponseInfo("sim-" + _responses.ToString("D6", CultureInfo.InvariantCulture), ServingAdapterName)
+            {
+                Personalized = personalized,
+            };
         }
     }
 

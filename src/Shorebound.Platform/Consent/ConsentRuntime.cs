@@ -4,13 +4,15 @@ namespace Shorebound.Platform.Consent;
 
 /// <summary>
 /// The simulated consent service and its form on screen. The player's answer is kept in a small file of its
-/// own, so consent is asked for until answered once, also across runs. Service answers come after the
-/// network latency, dismissals at the next delivery; all callbacks run on the SDK's worker thread.
+/// own, so consent is asked for until answered once, also across runs; where it is asked, the privacy-options
+/// form brings the same form back so the answer can be changed. Service answers come after the network
+/// latency, dismissals at the next delivery; all callbacks run on the SDK's worker thread.
 /// </summary>
 public sealed class ConsentRuntime
 {
     public const string NoFormMessage = "No consent form is available.";
     public const string FormOnScreenMessage = "A consent form is already on screen.";
+    public const string NoPrivacyOptionsMessage = "Privacy options are not required for this player.";
 
     private readonly object _gate = new();
     private readonly ConsentSettings _settings;
@@ -19,6 +21,7 @@ public sealed class ConsentRuntime
     private readonly Action<string> _warn;
     private ConsentAnswer _answer;
     private ConsentStatus _status = ConsentStatus.Unknown;
+    private PrivacyOptionsRequirement _privacyOptions = PrivacyOptionsRequirement.Unknown;
     private bool _formAvailable;
     private Action<ConsentError?>? _onDismissed;
 
@@ -54,6 +57,28 @@ public sealed class ConsentRuntime
     }
 
     public bool IsConsentRequired => Status == ConsentStatus.Required;
+
+    public PrivacyOptionsRequirement PrivacyOptions
+    {
+        get
+        {
+            lock (_gate)
+                return _privacyOptions;
+        }
+    }
+
+    /// <summary>
+    /// What an ad request may use, read when the request is made: personalised ads where nobody is asked
+    /// or the player consented, non-personalised ones otherwise (declined, or not answered yet).
+    /// </summary>
+    public bool AllowsPersonalizedAds
+    {
+        get
+        {
+            lock (_gate)
+                return _status == ConsentStatus.NotRequired || _answer == ConsentAnswer.Accepted;
+        }
+    }
 
     /// <summary>False until a consent information update has succeeded.</summary>
     public bool IsFormAvailable
@@ -111,6 +136,7 @@ public sealed class ConsentRuntime
                     : _answer == ConsentAnswer.None ? ConsentStatus.Required
                     : ConsentStatus.Obtained;
                 _formAvailable = _settings.FormAvailable;
+                _privacyOptions = asked ? PrivacyOptionsRequirement.Required : PrivacyOptionsRequirement.NotRequired;
             }
             onDone(null);
         });
@@ -126,6 +152,23 @@ public sealed class ConsentRuntime
                 onLoaded(null, new ConsentError(NoFormMessage));
             else
                 onLoaded(new ConsentForm(this), null);
+        });
+    }
+
+    /// <summary>
+    /// Loads the consent form and puts it on screen again, whatever was answered before, so the player can
+    /// change the answer; refused where privacy options are not required (or not known yet).
+    /// </summary>
+    internal void ShowPrivacyOptions(Action<ConsentError?> onDismissed)
+    {
+        _scheduler.Schedule(_latency, () =>
+        {
+            string? failure = _settings.LoadError ?? (!_settings.FormAvailable ? NoFormMessage
+                : PrivacyOptions != PrivacyOptionsRequirement.Required ? NoPrivacyOptionsMessage : null);
+            if (failure is not null)
+                onDismissed(new ConsentError(failure));
+            else
+                Show(onDismissed);
         });
     }
 

@@ -21,6 +21,19 @@ public static class ConsentService
 
     public static bool IsConsentRequired() => Runtime.IsConsentRequired;
 
+    /// <summary>Whether the app must offer a way back to the consent form; known after the consent information update.</summary>
+    public static PrivacyOptionsRequirement PrivacyOptionsRequirementStatus => Runtime.PrivacyOptions;
+
+    /// <summary>
+    /// Shows the consent form again so the player can change the answer, which is stored as the first one is;
+    /// <paramref name="onDismissed"/> gets null once answered, or the error (privacy options not required, no form).
+    /// </summary>
+    public static void ShowPrivacyOptionsForm(Action<ConsentError?> onDismissed)
+    {
+        ArgumentNullException.ThrowIfNull(onDismissed);
+        Runtime.ShowPrivacyOptions(onDismissed);
+    }
+
     /// <summary>Loads the consent form; <paramref name="onLoaded"/> gets the form, or the error.</summary>
     public static void LoadForm(Action<ConsentForm?, ConsentError?> onLoaded)
     {

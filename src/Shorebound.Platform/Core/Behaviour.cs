@@ -6,6 +6,7 @@ namespace Shorebound.Platform;
 /// A component with engine-called steps. The engine calls, on the main thread:
 /// <see cref="OnCreate"/> when the object first becomes active in a loaded scene,
 /// <see cref="OnFirstFrame"/> on its first frame, <see cref="OnFrame"/> every frame after that,
+/// <see cref="OnLateFrame"/> every frame after the physics (a camera follows the car as it is drawn),
 /// <see cref="OnTriggerEnter"/> when a collider starts touching one of its object's colliders,
 /// <see cref="OnGui"/> on each immediate-mode GUI pass, and <see cref="OnAppPause"/> when the app
 /// goes to the background or comes back.
@@ -21,6 +22,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }
+    protected internal virtual void OnLateFrame() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnGui(ImmediateGui gui) { }
     protected internal virtual void OnAppPause(bool paused) { }

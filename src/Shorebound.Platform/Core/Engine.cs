@@ -6,13 +6,16 @@ namespace Shorebound.Platform;
 /// The engine the game runs in. It owns the scene, the clock and every service, and runs one frame at a
 /// time on the main thread, in this order: the frame-start hooks (due SDK callbacks, main-thread queue);
 /// the app's pause or resume; input; first-frame and per-frame steps of behaviours; routines and timed
-/// calls; physics in fixed steps of game time with trigger contacts; the GUI pass; a requested scene load.
+/// calls; physics in fixed steps of game time with trigger contacts; the drawn poses of what the physics
+/// moves, blended between its last two steps; late steps of behaviours (cameras follow what is drawn);
+/// the GUI pass; a requested scene load.
 /// While the app is in the background only the hooks run and the real-time clock moves.
 /// </summary>
 public sealed class Engine
 {
     private readonly List<Action<Engine>> _frameStartHooks = new();
     private readonly List<Action<float>> _fixedSteppers = new();
+    private readonly List<Action<float>> _poseBlenders = new();
     private double _physicsAccumulator;
 
     public Engine(EngineOptions? options = null)
@@ -66,6 +69,15 @@ public sealed class Engine
     /// <summary>Length of one physics step in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
+    /// <summary>
+    /// How far game time has gone into the physics step after the last one, from 0 to 1: the renderer draws
+    /// what the physics moves that far between its last two states. Frames of exactly one step always give 0.
+    /// </summary>
+    public float PhysicsBlend { get; private set; }
+
+    /// <summary>Off: what the physics moves is drawn where the last step left it (benchmarks compare both).</summary>
+    public bool BlendPhysicsPoses { get; set; } = true;
+
     /// <summary>Raised after a scene load took effect and its behaviours were created.</summary>
     public event Action<SceneDefinition>? SceneLoaded;
 
@@ -81,6 +93,11 @@ public sealed class Engine
     public void AddFixedStepper(Action<float> step) => _fixedSteppers.Add(step);
 
     public void RemoveFixedStepper(Action<float> step) => _fixedSteppers.Remove(step);
+
+    /// <summary>Runs once per frame after the physics steps with <see cref="PhysicsBlend"/> (1 when blending is off).</summary>
+    public void AddPoseBlender(Action<float> blend) => _poseBlenders.Add(blend);
+
+    public void RemovePoseBlender(Action<float> blend) => _poseBlenders.Remove(blend);
 
     /// <summary>Runs one frame that lasted the given real seconds.</summary>
     public void Frame(float realSeconds)
@@ -110,6 +127,9 @@ public sealed class Engine
         Routines.Step();
         TimedCalls.Step();
         StepPhysics();
+        BlendPoses();
+        foreach (var b in live)
+            if (b.Started && IsLive(b)) b.OnLateFrame();
         GuiPass();
         Scenes.ApplyPendingLoad();
         Prefs.Save();
@@ -172,6 +192,13 @@ public sealed class Engine
             steps++;
         }
         if (steps == 8) _physicsAccumulator = 0;
+    }
+
+    private void BlendPoses()
+    {
+        PhysicsBlend = (float)Math.Clamp(_physicsAccumulator / FixedDeltaTime, 0, 1);
+        float blend = BlendPhysicsPoses ? PhysicsBlend : 1f;
+        foreach (var b in _poseBlenders.ToArray()) b(blend);
     }
 
     private void GuiPass()

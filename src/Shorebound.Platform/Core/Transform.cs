@@ -88,4 +88,48 @@ public sealed class Transform
         LocalRotation = Quaternion.Normalize(LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * MathF.PI / 180f));
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    // The pose the renderer draws, where it differs from the pose itself: the physics sets it on what it
+    // moves, blended between its last two steps, so motion looks even whatever the frame times.
+    private (Vector3 Position, Quaternion Rotation)? _drawnLocal;
+
+    /// <summary>Draws the object at this local pose until <see cref="ClearDrawnPose"/> (its own pose is unchanged).</summary>
+    public void SetDrawnPose(Vector3 localPosition, Quaternion localRotation) => _drawnLocal = (localPosition, localRotation);
+
+    public void ClearDrawnPose() => _drawnLocal = null;
+
+    private Vector3 DrawnLocalPosition => _drawnLocal?.Position ?? LocalPosition;
+    private Quaternion DrawnLocalRotation => _drawnLocal?.Rotation ?? LocalRotation;
+
+    /// <summary>Whether this object or one above it is drawn away from its pose.</summary>
+    public bool IsDrawnElsewhere => _drawnLocal.HasValue || (ParentTransform?.IsDrawnElsewhere ?? false);
+
+    /// <summary>World position the renderer draws the object at.</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            if (!IsDrawnElsewhere) return Position;
+            var p = ParentTransform;
+            return p is null ? DrawnLocalPosition : p.DrawnPosition + Vector3.Transform(DrawnLocalPosition * p.LossyScale, p.DrawnRotation);
+        }
+    }
+
+    /// <summary>World rotation the renderer draws the object with.</summary>
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            if (!IsDrawnElsewhere) return Rotation;
+            var p = ParentTransform;
+            return p is null ? DrawnLocalRotation : Quaternion.Normalize(p.DrawnRotation * DrawnLocalRotation);
+        }
+    }
+
+    public Vector3 DrawnForward => Vector3.Transform(Vector3.UnitZ, DrawnRotation);
+
+    /// <summary>World matrix for drawing, at the drawn pose.</summary>
+    public Matrix4x4 DrawnWorldMatrix => !IsDrawnElsewhere
+        ? WorldMatrix
+        : Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(DrawnRotation) * Matrix4x4.CreateTranslation(DrawnPosition);
 }

@@ -15,6 +15,7 @@ public sealed class PhysicsScene : Behaviour
     private readonly List<(BoxCollider Collider, StaticBox Box)> _boxes = new();
     private PhysicsWorld? _world;
     private Action<float>? _stepper;
+    private Action<float>? _blender;
 
     /// <summary>The ground the cars drive on; set by the scene before it loads.</summary>
     public HeightfieldTerrain? Terrain { get; set; }
@@ -32,12 +33,16 @@ public sealed class PhysicsScene : Behaviour
         _ = World;
         _stepper = Step;
         Engine.AddFixedStepper(_stepper);
+        _blender = Blend;
+        Engine.AddPoseBlender(_blender);
     }
 
     protected internal override void OnDestroyed()
     {
         if (_stepper is not null) Engine.RemoveFixedStepper(_stepper);
+        if (_blender is not null) Engine.RemovePoseBlender(_blender);
         _stepper = null;
+        _blender = null;
         if (_world is not null && Terrain is not null) TerrainWorlds.Give(Terrain, _world);
         else _world?.Dispose();
         _world = null;
@@ -58,6 +63,12 @@ public sealed class PhysicsScene : Behaviour
         foreach (var body in _bodies) body.BeforeStep(dt);
         world.Step(dt);
         foreach (var body in _bodies) body.AfterStep(dt);
+    }
+
+    /// <summary>Where the cars are drawn this frame: that far into the step after the last one.</summary>
+    private void Blend(float fraction)
+    {
+        foreach (var body in _bodies) body.Blend(fraction);
     }
 
     private PhysicsWorld Build()

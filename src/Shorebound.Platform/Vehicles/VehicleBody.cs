@@ -8,7 +8,8 @@ namespace Shorebound.Platform.Vehicles;
 /// root (on the ground under the middle of the wheels). The body follows what the game does to the object:
 /// a position or rotation written to its transform puts the car there, at rest; hiding the object takes the
 /// car out of the world. After each physics step the car's pose is written back to the transform and the
-/// wheel objects are turned, steered and moved with their suspension.
+/// wheel objects are turned, steered and moved with their suspension. Between steps the car and its wheels
+/// are drawn blended from the pose before the last step to the pose after it (never across a jump).
 /// </summary>
 public sealed class VehicleBody : Behaviour
 {
@@ -16,6 +17,10 @@ public sealed class VehicleBody : Behaviour
     private PhysicsScene? _scene;
     private WheelModel[] _wheelModels = [];
     private (Vector3 Position, Quaternion Rotation)? _written;
+    private (Vector3 Position, Quaternion Rotation) _beforeStep, _afterStep;
+
+    /// <summary>A car that moves further than this in one step has been put somewhere, not driven: no blend.</summary>
+    public const float JumpDistance = 5f;
 
     /// <summary>The car's data; set by the scene.</summary>
     public VehicleSpec Spec { get; set; } = VehicleSpecs.Sandpiper;
@@ -58,6 +63,8 @@ public sealed class VehicleBody : Behaviour
         car.Steer = controls.Steer;
         car.Brake = controls.Brake;
         _righting.Step(car, _scene!.World, dt);
+        _beforeStep = local;
+        foreach (var wheel in _wheelModels) wheel.KeepBeforeStep();
     }
 
     internal void AfterStep(float dt)
@@ -67,7 +74,25 @@ public sealed class VehicleBody : Behaviour
         Transform.Position = car.Position;
         Transform.Rotation = car.Rotation;
         _written = (Transform.LocalPosition, Transform.LocalRotation);
+        _afterStep = _written.Value;
+        if (Vector3.Distance(_beforeStep.Position, _afterStep.Position) > JumpDistance) _beforeStep = _afterStep;
         foreach (var wheel in _wheelModels) wheel.Follow(car);
+    }
+
+    /// <summary>Sets where the car and its wheels are drawn: that far from the pose before the last step to the pose after it.</summary>
+    internal void Blend(float fraction)
+    {
+        // Moved by the game since the last step (set-up, retry, a script): drawn where it was put.
+        bool blend = Vehicle is { Enabled: true } && _written == (Transform.LocalPosition, Transform.LocalRotation);
+        if (!blend)
+        {
+            Transform.ClearDrawnPose();
+            foreach (var wheel in _wheelModels) wheel.ClearBlend();
+            return;
+        }
+        Transform.SetDrawnPose(Vector3.Lerp(_beforeStep.Position, _afterStep.Position, fraction),
+            Quaternion.Slerp(_beforeStep.Rotation, _afterStep.Rotation, fraction));
+        foreach (var wheel in _wheelModels) wheel.Blend(fraction);
     }
 
     /// <summary>A wheel object as the model placed it, moved and turned from there by its physics wheel.</summary>
@@ -75,16 +100,40 @@ public sealed class VehicleBody : Behaviour
     {
         private readonly Vector3 _restPosition = wheel.Transform.LocalPosition;
         private readonly Quaternion _restRotation = wheel.Transform.LocalRotation;
+        private WheelPose _now = new(wheel.Transform.LocalPosition, 0, 0);
+        private WheelPose _before;
+
+        public void KeepBeforeStep() => _before = _now;
 
         public void Follow(Vehicle car)
         {
             var w = car.Wheels[index];
             // The model's wheels may sit a little apart from the physics' ones: only the suspension's travel is copied.
             var hub = Vector3.Transform(w.Center - car.Position, Quaternion.Inverse(car.Rotation));
-            wheel.Transform.LocalPosition = _restPosition + (hub - w.RestPosition);
-            wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle)
-                                            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle)
-                                            * _restRotation;
+            _now = new WheelPose(_restPosition + (hub - w.RestPosition), w.SteerAngle, w.SpinAngle);
+            wheel.Transform.LocalPosition = _now.Position;
+            wheel.Transform.LocalRotation = Rotation(_now.Steer, _now.Spin);
         }
+
+        public void Blend(float f)
+        {
+            // The spin angle wraps at a full turn: blend along the shorter way round.
+            float spin = _before.Spin + Wrap(_now.Spin - _before.Spin) * f;
+            wheel.Transform.SetDrawnPose(Vector3.Lerp(_before.Position, _now.Position, f),
+                Rotation(_before.Steer + (_now.Steer - _before.Steer) * f, spin));
+        }
+
+        public void ClearBlend() => wheel.Transform.ClearDrawnPose();
+
+        private Quaternion Rotation(float steer, float spin) =>
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin) * _restRotation;
+
+        private static float Wrap(float angle)
+        {
+            angle %= MathF.Tau;
+            return angle > MathF.PI ? angle - MathF.Tau : angle < -MathF.PI ? angle + MathF.Tau : angle;
+        }
+
+        private readonly record struct WheelPose(Vector3 Position, float Steer, float Spin);
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Shorebound.Report;
 
 namespace Shorebound.Cli;
 
@@ -18,6 +19,8 @@ public static class CommandLine
     private static readonly Option<int> Height = new("--height") { Description = "window height in pixels", DefaultValueFactory = _ => 720 };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "start in full screen" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "show the engine's own diagnostics" };
+    private static readonly Argument<FileInfo> Timeline = new("TIMELINE") { Description = "a timeline as --ad-timeline writes it" };
+    private static readonly Option<FileInfo?> ReportPage = new("--out") { Description = "also write the report as a self-contained HTML page to FILE", HelpName = "FILE" };
 
     /// <summary>Parses the arguments; runs <paramref name="run"/> with them, or reports the fault with status 2.</summary>
     public static int Run(string[] args, Func<LaunchOptions, int> run)
@@ -27,6 +30,9 @@ public static class CommandLine
             Headless, Script, Prefs, AdsConfig, AdNetwork, Offline, Seed, LogFile, AdTimeline, Width, Height, Fullscreen, Verbose,
         };
         int status = 0;
+        var report = new Command("report", "the ad session report of a timeline: a summary per format on standard output; the page with --out") { Timeline, ReportPage };
+        report.SetAction(parsed => status = ReportCommand.Run(parsed.GetValue(Timeline)!.FullName, parsed.GetValue(ReportPage)?.FullName, System.Console.Out, System.Console.Error));
+        root.Subcommands.Add(report);
         root.SetAction(parsed =>
         {
             var options = new LaunchOptions

@@ -6,7 +6,7 @@ namespace Shorebound.Desktop;
 
 /// <summary>
 /// Draws one frame of the game, back to front: the sky and the 3D scene, the UI, the immediate-mode GUI,
-/// then what the ads SDK and the consent SDK show over it.
+/// a notice when a web address could not be opened, then what the ads SDK and the consent SDK show over it.
 /// </summary>
 public sealed class GameRenderer : IDisposable
 {
@@ -14,6 +14,7 @@ public sealed class GameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly GuiRenderer _gui;
     private readonly AdOverlays _overlays;
+    private readonly OpenFailureNotice _openFailure;
 
     public GameRenderer(Engine engine)
     {
@@ -24,6 +25,7 @@ public sealed class GameRenderer : IDisposable
         _ui = new UiRenderer(engine, text);
         _gui = new GuiRenderer(engine, text);
         _overlays = new AdOverlays(engine, text);
+        _openFailure = new OpenFailureNotice(engine, text);
     }
 
     internal SceneRenderer Scene { get; }
@@ -40,6 +42,7 @@ public sealed class GameRenderer : IDisposable
         Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _ui.Draw();
         _gui.Draw();
+        _openFailure.Draw();
         _overlays.Draw();
     }
 

@@ -34,7 +34,7 @@ internal static class AdCommands
                 presenter.Close();
                 break;
             case "click" when onScreen.IsLandingPage:
-                throw ScenarioCommands.Fault(line, "a banner's landing page is on screen, not an ad; 'ad close' closes it");
+                throw ScenarioCommands.Fault(line, $"{Describe(onScreen)} is on screen, not an ad; 'ad close' closes it");
             case "click":
                 presenter.Click();
                 break;
@@ -56,5 +56,7 @@ internal static class AdCommands
         AdsRuntime.IsStarted && AdsRuntime.Current.Presenter.Current is { } onScreen ? Describe(onScreen) : null;
 
     private static string Describe(PresentedAd onScreen) =>
-        onScreen.IsLandingPage ? "a banner's landing page" : $"a full-screen {onScreen.Kind} ad";
+        onScreen.IsLandingPage
+            ? onScreen.Under is { } ad ? $"the landing page of a full-screen {ad.Kind} ad" : "a banner's landing page"
+            : $"a full-screen {onScreen.Kind} ad";
 }

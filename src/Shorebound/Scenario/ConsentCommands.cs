@@ -2,11 +2,24 @@ using Shorebound.Platform.Ads;
 
 namespace Shorebound.Scenario;
 
-/// <summary>`consent accept`, `consent decline` and `consent dismiss` answer the consent form on screen.</summary>
+/// <summary>
+/// `consent accept`, `consent decline` and `consent dismiss` answer the consent form on screen; `print consent`
+/// writes the consent status, the stored answer and whether ad requests made now may be personalised.
+/// </summary>
 [ScenarioExtension]
 internal static class ConsentCommands
 {
-    static ConsentCommands() => ScenarioCommands.Add("consent", Answer);
+    static ConsentCommands()
+    {
+        ScenarioCommands.Add("consent", Answer);
+        ScenarioCommands.AddPrint("consent", (_, line) =>
+        {
+            if (line.Args.Length > 1) throw ScenarioCommands.Fault(line, "'print consent' takes no argument");
+            if (!AdsRuntime.IsStarted) throw ScenarioCommands.Fault(line, "the consent SDK is not running");
+            var consent = AdsRuntime.Current.Consent;
+            return $"{consent.Status} {consent.Answer} personalized={ScenarioRunner.FormatValue(consent.AllowsPersonalizedAds)}";
+        });
+    }
 
     private static void Answer(ScenarioRunner runner, ScenarioLine line)
     {

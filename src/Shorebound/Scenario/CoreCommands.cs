@@ -36,6 +36,9 @@ internal static class CoreCommands
         });
         ScenarioCommands.AddPrint("position", (r, l) => Vector(r.Object(l, Name(l)).Transform.Position));
         ScenarioCommands.AddPrint("rotation", (r, l) => Vector(r.Object(l, Name(l)).Transform.EulerAngles));
+        // Where the last frame drew the object (blended between physics steps), and that frame's real time.
+        ScenarioCommands.AddPrint("drawn", (r, l) => Vector(r.Object(l, Name(l)).Transform.DrawnPosition));
+        ScenarioCommands.AddPrint("clock", (r, _) => r.Engine.Clock.RealTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
         ScenarioCommands.AddPrint("field", (r, l) => ScenarioRunner.FormatValue(FieldPath.Read(l, ScenarioCommands.Word(l, 1))));
     }
 

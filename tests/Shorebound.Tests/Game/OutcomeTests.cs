@@ -24,6 +24,21 @@ public class OutcomeTests
         Assert.False(FlowRig.ActiveCar(game).Require<Level_complete>().p);
     }
 
+    [Theory]
+    [InlineData(0, "You made it to the goal. The next level is open.")]
+    [InlineData(13, "You made it to the goal. The next level is open.")]
+    [InlineData(14, "That was the last road: every level is done.")] // nothing opens after level 15
+    public void The_completion_panel_says_whether_a_next_level_opened(int level, string line)
+    {
+        var (game, _) = FlowRig.Level((ProgressKeys.LevelNumber, level), (ProgressKeys.LevelCount, level));
+        using var __ = game;
+        FlowRig.Touch(game, Level_complete.GoalTag);
+        game.Script("wait 1.1");
+        Assert.True(FlowRig.Active(game, "CompletePanel"));
+        Assert.Equal(line, game.Find("CompleteLine").Require<Text>().Value);
+        Assert.True(game.Find("Next").Require<Button>().CanClick); // Next still leads back to the menu
+    }
+
     [Fact]
     public void At_the_goal_the_hud_and_water_hide_and_the_congratulation_shows_at_once()
     {

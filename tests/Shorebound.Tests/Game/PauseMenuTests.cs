@@ -1,5 +1,6 @@
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
+using Shorebound.Platform;
 using Timer = Shorebound.Game.Timer;
 
 namespace Shorebound.Tests.GameFlow;
@@ -29,6 +30,48 @@ public class PauseMenuTests
         Assert.Equal(1f, game.Engine.Audio.Volume);
         Assert.False(FlowRig.Active(game, "PausePanel"));
         Assert.Equal(2, menu.click.PlayCount);
+    }
+
+    [Fact]
+    public void The_pause_panel_is_modal_only_the_sound_toggle_behind_it_works()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        var hudButtons = game.Find("Hud").GetInChildren<Button>(includeInactive: true).Select(b => b.Object.Name).ToArray();
+        Assert.Contains("Pause", hudButtons);
+        Assert.Contains("Gas", hudButtons);
+        game.Script("click Pause", "print interactable Pause", "print interactable Sound");
+        foreach (var name in hudButtons)
+            Assert.True(game.Find(name).Require<Button>().Interactable == (name == "Sound"), $"{name} while paused");
+
+        // A second press is refused, so it cannot ask for a second interstitial and banner.
+        var refused = Assert.Throws<BadInputException>(() => game.Script("click Pause"));
+        Assert.Contains("not interactable", refused.Message);
+        game.Click("Sound");
+        Assert.True(game.Engine.Audio.Paused);
+
+        game.Script("click Resume", "print interactable Pause");
+        Assert.All(hudButtons, name => Assert.True(game.Find(name).Require<Button>().Interactable, $"{name} after resume"));
+        Assert.Equal(["= interactable Pause false", "= interactable Sound true", "= interactable Pause true"],
+            game.OutputLines.Where(l => l.StartsWith("= interactable", StringComparison.Ordinal)));
+        game.Click("Pause");
+        Assert.True(FlowRig.Active(game, "PausePanel"));
+    }
+
+    [Fact]
+    public void Escape_while_paused_resumes_and_does_not_pause_again()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        var pause = game.Find("Pause").Require<Button>();
+        game.Engine.Input.PressKey("Escape");
+        game.Frames(1);
+        int presses = pause.ClickCount;
+        game.Engine.Input.PressKey("Escape");
+        game.Frames(1);
+        Assert.Equal(presses, pause.ClickCount);
+        Assert.False(FlowRig.Active(game, "PausePanel"));
+        Assert.True(pause.Interactable);
     }
 
     [Fact]

@@ -34,13 +34,14 @@ internal sealed class SoakRun : IDisposable
     private readonly string _folder;
     private int _script;
 
-    public SoakRun(int cycles)
+    /// <param name="timeline">where to write the run's ad timeline, if anywhere</param>
+    public SoakRun(int cycles, string? timeline = null)
     {
         Cycles = cycles;
         _folder = Directory.CreateTempSubdirectory("shorebound-soak-").FullName;
         var network = Path.Combine(_folder, "network.json");
         File.WriteAllText(network, NetworkJson(answersPerUnit: 12 * cycles + 60));
-        var options = new LaunchOptions { Headless = true, Prefs = Path.Combine(_folder, "prefs.json"), AdNetwork = network };
+        var options = new LaunchOptions { Headless = true, Prefs = Path.Combine(_folder, "prefs.json"), AdNetwork = network, AdTimeline = timeline };
         AdConsole.Written += CountStep;
         Session = GameSession.Create(options, _out, _err);
         Host = new HeadlessHost(Session);

@@ -8,7 +8,7 @@ public class NoDisplayTests
     [Theory]
     [InlineData(null)]      // no display at all
     [InlineData(":98765")]  // a display that no server answers
-    public void Without_a_display_the_game_prints_one_line_on_how_to_run_instead_and_exits_with_status_2(string? display)
+    public async Task Without_a_display_the_game_prints_one_line_on_how_to_run_instead_and_exits_with_status_2(string? display)
     {
         if (!OperatingSystem.IsLinux()) return; // elsewhere the desktop is always there
         var folder = Directory.CreateTempSubdirectory("shorebound-nodisplay-").FullName;
@@ -22,15 +22,16 @@ public class NoDisplayTests
             using var game = Process.Start(info)!;
             var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
-            Assert.True(game.WaitForExit(60_000), "the game did not end");
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await game.WaitForExitAsync(limit.Token);
 
             Assert.Equal(2, game.ExitCode);
-            var lines = errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var lines = (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             var line = Assert.Single(lines);
             Assert.StartsWith("shorebound: no display found", line);
             Assert.Contains("xvfb-run", line);
             Assert.Contains("--headless --script FILE", line);
-            Assert.Equal("", output.Result);
+            Assert.Equal("", await output);
         }
         finally
         {

@@ -119,18 +119,22 @@ public sealed class PngPixels
     public static bool IsNearWhite(uint rgba) => (rgba >> 24) >= 245 && ((rgba >> 16) & 255) >= 245 && ((rgba >> 8) & 255) >= 245;
 
     /// <summary>The share of pixels that differ clearly (by more than a small step in a channel) between two pictures.</summary>
-    public double ShareDifferentFrom(PngPixels other)
+    public double ShareDifferentFrom(PngPixels other) => ShareDifferentFrom(other, 0, 0, Width, Height);
+
+    /// <summary>The same within a box of both pictures.</summary>
+    public double ShareDifferentFrom(PngPixels other, int x, int y, int width, int height)
     {
         if (other.Width != Width || other.Height != Height) return 1;
         int differ = 0;
-        for (int i = 0; i < Rgba.Length; i++)
-        {
-            uint a = Rgba[i], b = other.Rgba[i];
-            int dr = Math.Abs((int)(a >> 24) - (int)(b >> 24));
-            int dg = Math.Abs((int)((a >> 16) & 255) - (int)((b >> 16) & 255));
-            int db = Math.Abs((int)((a >> 8) & 255) - (int)((b >> 8) & 255));
-            if (Math.Max(dr, Math.Max(dg, db)) > 12) differ++;
-        }
-        return differ / (double)Rgba.Length;
+        for (int row = y; row < y + height; row++)
+            for (int col = x; col < x + width; col++)
+            {
+                uint a = Rgba[row * Width + col], b = other.Rgba[row * Width + col];
+                int dr = Math.Abs((int)(a >> 24) - (int)(b >> 24));
+                int dg = Math.Abs((int)((a >> 16) & 255) - (int)((b >> 16) & 255));
+                int db = Math.Abs((int)((a >> 8) & 255) - (int)((b >> 8) & 255));
+                if (Math.Max(dr, Math.Max(dg, db)) > 12) differ++;
+            }
+        return differ / (double)(width * height);
     }
 }

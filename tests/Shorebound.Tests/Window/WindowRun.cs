@@ -37,10 +37,17 @@ public sealed class WindowRun
         }
     }
 
-    public static WindowRun Start(params string[] gameArguments)
+    public static WindowRun Start(params string[] gameArguments) => Start(gameArguments, null, null);
+
+    /// <summary>
+    /// Runs the game with extra environment variables (a DISPLAY among them opens the window there, without
+    /// xvfb-run); <paramref name="onOutputLine"/> sees each line of standard output as it comes.
+    /// </summary>
+    public static WindowRun Start(string[] gameArguments, IReadOnlyDictionary<string, string>? environment, Action<string>? onOutputLine)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (CanRunDirectly)
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
+        if (CanRunDirectly || environment?.ContainsKey("DISPLAY") == true)
         {
             info.FileName = Executable;
         }
@@ -51,18 +58,25 @@ public sealed class WindowRun
         }
         foreach (var a in gameArguments) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {info.FileName}");
-        var output = process.StandardOutput.ReadToEndAsync();
+        var output = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.Append(e.Data).Append('\n');
+            onOutputLine?.Invoke(e.Data);
+        };
+        process.BeginOutputReadLine();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not end within {Limit.TotalSeconds} s; stderr so far: {errors.Result}");
         }
-        process.WaitForExit();
-        return new WindowRun { ExitCode = process.ExitCode, Output = output.Result, Errors = errors.Result };
+        process.WaitForExit(); // and its output to the end
+        lock (output) return new WindowRun { ExitCode = process.ExitCode, Output = output.ToString(), Errors = errors.Result };
     }
 
-    private static string? FindOnPath(string name) =>
+    internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);

@@ -10,12 +10,10 @@ namespace Shorebound.Tests.Window;
 /// </summary>
 public sealed class WindowScreenshotTests
 {
-    private const int Width = 1280, Height = 720;
+    private const int Width = WindowTour.Width, Height = WindowTour.Height;
     private readonly ITestOutputHelper _log;
 
     public WindowScreenshotTests(ITestOutputHelper log) => _log = log;
-
-    private static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "window-screenshots");
 
     [WindowFact]
     public void Boot_menu_and_level_are_drawn()
@@ -63,49 +61,24 @@ public sealed class WindowScreenshotTests
     /// <summary>Runs the game through scenario lines ("{name}" stands for a screenshot's path) and checks every picture.</summary>
     private Dictionary<string, PngPixels> Tour(string run, string networkJson, string[] lines)
     {
-        var work = Directory.CreateTempSubdirectory("shorebound-window-").FullName;
-        var shots = Path.Combine(ShotFolder, run);
-        Directory.CreateDirectory(shots);
-        try
+        var (result, pictures) = new WindowTour { Run = run, NetworkJson = networkJson, Lines = lines }.Go();
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\nstdout:\n{result.Output}\nstderr:\n{result.Errors}");
+        Assert.Contains("= scene 2", result.Output);
+        // Without a sound card the game stays silent, and neither ALSA nor Raylib writes to its streams.
+        Assert.DoesNotContain("ALSA", result.Errors);
+        Assert.DoesNotContain("WARNING:", result.Output);
+        Assert.DoesNotContain("INFO:", result.Output);
+
+        foreach (var (name, picture) in pictures)
         {
-            var names = new List<string>();
-            var script = lines.Select(l =>
-            {
-                if (!l.StartsWith("screenshot {", StringComparison.Ordinal)) return l;
-                var name = l["screenshot {".Length..^1];
-                names.Add(name);
-                return $"screenshot {Path.Combine(shots, name + ".png")}";
-            }).Append("print scene").Append("quit");
-            var scriptPath = Path.Combine(work, "tour.txt");
-            File.WriteAllLines(scriptPath, script);
-            var network = Path.Combine(work, "network.json");
-            File.WriteAllText(network, networkJson);
-
-            var result = WindowRun.Start("--script", scriptPath, "--prefs", Path.Combine(work, "prefs.json"), "--ad-network", network,
-                "--width", $"{Width}", "--height", $"{Height}");
-
-            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\nstdout:\n{result.Output}\nstderr:\n{result.Errors}");
-            Assert.Contains("= scene 2", result.Output);
-            // Without a sound card the game stays silent, and neither ALSA nor Raylib writes to its streams.
-            Assert.DoesNotContain("ALSA", result.Errors);
-            Assert.DoesNotContain("WARNING:", result.Output);
-            Assert.DoesNotContain("INFO:", result.Output);
-
-            var pictures = names.ToDictionary(n => n, n => PngPixels.Read(Path.Combine(shots, n + ".png")));
-            foreach (var (name, picture) in pictures)
-            {
-                int colours = picture.DistinctColours();
-                double largest = picture.LargestColourShare();
-                _log.WriteLine($"{run}/{name}: {picture.Width}x{picture.Height}, {colours} colours, largest colour {largest:P0}");
-                Assert.Equal((Width, Height), (picture.Width, picture.Height));
-                Assert.True(colours >= 300, $"{name} has only {colours} colours: a blank or flat picture");
-                Assert.True(largest < 0.7, $"{name} is {largest:P0} one colour");
-            }
-            return pictures;
+            int colours = picture.DistinctColours();
+            double largest = picture.LargestColourShare();
+            _log.WriteLine($"{run}/{name}: {picture.Width}x{picture.Height}, {colours} colours, largest colour {largest:P0}");
+            Assert.Equal((Width, Height), (picture.Width, picture.Height));
+            Assert.True(colours >= 300, $"{name} has only {colours} colours: a blank or flat picture");
+            Assert.True(largest < 0.7, $"{name} is {largest:P0} one colour");
         }
-        finally
-        {
-            Directory.Delete(work, recursive: true);
-        }
+        return pictures;
     }
 }

@@ -29,8 +29,8 @@ public static class LevelUi
         menu.click = click;
 
         var hud = Hud(ui, menu, shownLevel);
-        menu.pausepanel = PausePanel(ui, menu);
-        var (complete, next) = CompletePanel(ui, menu);
+        menu.pausepanel = PausePanel(ui, menu, hud);
+        var (complete, next) = CompletePanel(ui, menu, isLastLevel: shownLevel == LevelScene.LevelCount);
         var failed = FailPanel(ui, menu);
         // Above the completion panel's scrim, so it stays bright over the card that follows it.
         var congratulation = Congratulation(ui);
@@ -82,25 +82,33 @@ public static class LevelUi
         return group;
     }
 
-    private static SceneObject PausePanel(SceneObject ui, Timer menu)
+    /// <summary>The pause menu. It is modal: while it is up only the sound toggle of the HUD behind it works.</summary>
+    private static SceneObject PausePanel(SceneObject ui, Timer menu, SceneObject hud)
     {
+        var behind = new ButtonsBehind(hud, "Sound");
+        hud.FindChild("Pause")!.Require<Button>().AddListener(behind.Lock);
         var dialog = UiKit.Dialog(ui, "PausePanel", "Paused", new(480, 420));
         var card = UiKit.CardOf(dialog);
         var resume = UiKit.Button(card, "Resume", "Resume", Stack(120, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading);
         // Esc toggles: the pause panel's button lies over the HUD's, so it gets the key while the panel is open.
         resume.Require<Button>().Shortcut = PauseKey;
         Bind(resume, menu.resume);
+        Bind(resume, behind.Unlock);
         Bind(UiKit.Button(card, "PauseRetry", "Restart level", Stack(214), ButtonStyle.Secondary, UiIcon.Retry), menu.retry);
         Bind(UiKit.Button(card, "PauseHome", "Menu", Stack(296), ButtonStyle.Light, UiIcon.Home), menu.home);
         return dialog;
     }
 
-    private static (SceneObject Panel, Button Next) CompletePanel(SceneObject ui, Timer menu)
+    /// <summary>The completion panel; on the last level nothing new opens, so its line says so.</summary>
+    private static (SceneObject Panel, Button Next) CompletePanel(SceneObject ui, Timer menu, bool isLastLevel)
     {
         // Low enough to leave the congratulation above it in view.
         var dialog = UiKit.Dialog(ui, "CompletePanel", "Well driven!", new(540, 340), Palette.AccentDeep, new(0, 60));
         var card = UiKit.CardOf(dialog);
-        UiKit.Label(card, "CompleteLine", "You made it to the goal. The next level is open.",
+        var line = isLastLevel
+            ? "That was the last road: every level is done."
+            : "You made it to the goal. The next level is open.";
+        UiKit.Label(card, "CompleteLine", line,
             UiRect.At(new(0.5f, 0), new(0, 104), new(480, 34), new(0.5f, 0)), TypeSize.Body, Palette.InkSoft);
         var next = UiKit.Button(card, "Next", "Next", Stack(164, 76), ButtonStyle.Primary, UiIcon.Next, TypeSize.Heading);
         Bind(UiKit.Button(card, "WinHome", "Menu", Stack(254), ButtonStyle.Light, UiIcon.Home), menu.home);

@@ -18,11 +18,27 @@ public sealed record AdCreative(string KindName, uint Top, uint Bottom, uint Acc
             "A reward is on its way", "This break comes with a bonus for watching it through.", "Find out more", UiIcon.Star),
         [AdKind.AppOpen] = new("App open", 0x2A7FB8, 0x0A2740, 0x1F6FA8, false,
             "Welcome back, driver!", "Your island is waiting where you left it.", "Open", UiIcon.Flag),
-        [AdKind.Banner] = new("Banner", 0xF6F3EC, 0xDDD6C6, 0x1F6FA8, true,
-            "A banner's landing page", "This page opened because a test banner was clicked.", "Visit", UiIcon.Home),
+    };
+
+    private static readonly AdCreative Landing = new("Landing page", 0xF6F3EC, 0xDDD6C6, 0x1F6FA8, true,
+        "The ad's landing page", "This page opened because a test ad was clicked. Close it to go back.", "Visit", UiIcon.Home);
+
+    private static readonly Dictionary<AdKind, string> LandingFrom = new()
+    {
+        [AdKind.Interstitial] = "an interstitial",
+        [AdKind.Rewarded] = "a rewarded ad",
+        [AdKind.RewardedInterstitial] = "a rewarded interstitial",
+        [AdKind.AppOpen] = "an app-open ad",
+        [AdKind.Banner] = "a banner",
     };
 
     public static AdCreative For(AdKind kind) => ByKind.TryGetValue(kind, out var c) ? c : ByKind[AdKind.Interstitial];
+
+    /// <summary>What is on screen: an ad's own creative, or the one landing page that every click opens.</summary>
+    public static AdCreative For(PresentedAd onScreen) =>
+        onScreen.IsLandingPage
+            ? Landing with { KindName = $"Landing page of {LandingFrom.GetValueOrDefault(onScreen.Kind, "an ad")}" }
+            : For(onScreen.Kind);
 
     public PlatformColor AccentColor => PlatformColor.Hex(Accent);
 

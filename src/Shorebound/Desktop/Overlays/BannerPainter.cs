@@ -6,8 +6,8 @@ namespace Shorebound.Desktop;
 
 /// <summary>
 /// Draws the visible banner views as a phone shows test banners: a white card marked "Test Ad" with the
-/// view's kind and tier label; a view whose load failed keeps its place as an empty frame; a view still
-/// loading shows nothing yet.
+/// view's kind and tier label. A view with no ad (still loading, failed, or shown before its load) draws
+/// nothing, as a phone leaves that space to the app; the inspector still lists it.
 /// </summary>
 public sealed class BannerPainter
 {
@@ -30,18 +30,8 @@ public sealed class BannerPainter
     public void Draw(AdPresenter presenter, OverlayFrame f)
     {
         foreach (var (view, box) in OnScreen(presenter, f))
-        {
-            switch (view.LoadState)
-            {
-                case BannerLoadState.Loaded:
-                    DrawAd(view, box, f.Scale);
-                    break;
-                case BannerLoadState.Failed:
-                    Shapes.Rounded(box, 3 * f.Scale, new PlatformColor(0, 0, 0, 0.1f));
-                    Shapes.RoundedOutline(box, 3 * f.Scale, MathF.Max(1, 1.2f * f.Scale), new PlatformColor(1, 1, 1, 0.35f));
-                    break;
-            }
-        }
+            if (view.LoadState == BannerLoadState.Loaded)
+                DrawAd(view, box, f.Scale);
     }
 
     private void DrawAd(BannerView view, RectF box, float s)

@@ -62,7 +62,7 @@ public sealed class ConsentFormView : IModalOverlay
         _text.Draw("We and our partners use data from this device to show ads that suit you and to see how they do. " +
                    "Choose whether you consent. The game plays the same either way, and you can change your choice later.",
             body, new TextStyle(19 * s, false, TextAlign.Left, InkSoft));
-        _text.Draw("Test consent form \u2022 your answer is kept on this computer", 
+        _text.Draw("Test consent form \u2022 your answer is kept on this computer" + CurrentChoice(_consent.Answer),
             new RectF(card.X + 40 * s, body.Bottom, card.Width - 80 * s, 26 * s),
             new TextStyle(14 * s, false, TextAlign.Left, InkSoft.WithAlpha(0.75f)));
 
@@ -88,4 +88,12 @@ public sealed class ConsentFormView : IModalOverlay
     }
 
     private static RectF Card(OverlayFrame f) => f.Centered(CardWidth, CardHeight);
+
+    /// <summary>Shown again from the privacy choices, the form says what stands now.</summary>
+    private static string CurrentChoice(ConsentAnswer answer) => answer switch
+    {
+        ConsentAnswer.Accepted => " \u2022 your choice now: consent",
+        ConsentAnswer.Declined => " \u2022 your choice now: do not consent",
+        _ => "",
+    };
 }

@@ -9,7 +9,8 @@ namespace Shorebound.Desktop;
 /// <summary>
 /// A full-screen test ad over the whole window: the "Test Ad" mark with its kind and tier, a headline, a
 /// call to action that clicks the ad, and a close button. A rewarded ad's close button shows its countdown
-/// and opens only when it has run out (the reward is granted then). A banner's landing page has only the close.
+/// and opens only when it has run out (the reward is granted then). The call to action opens the ad's landing
+/// page over it, as a phone's browser would; a landing page has only the close, which goes back to what was under it.
 /// </summary>
 public sealed class FullScreenAdView : IModalOverlay
 {
@@ -25,7 +26,7 @@ public sealed class FullScreenAdView : IModalOverlay
         _presenter = presenter;
         _ad = ad;
         _text = text;
-        _creative = AdCreative.For(ad.Kind);
+        _creative = AdCreative.For(ad);
     }
 
     public IReadOnlyList<OverlayButton> Buttons(OverlayFrame f)
@@ -37,7 +38,7 @@ public sealed class FullScreenAdView : IModalOverlay
         if (_ad.IsLandingPage) return [close];
         var action = new OverlayButton("action", f.Centered(340, 74, 0.8f), true, () =>
         {
-            if (ReferenceEquals(_presenter.Current, _ad)) _presenter.Click();
+            if (ReferenceEquals(_presenter.Current, _ad)) _presenter.ClickThrough();
         });
         return [close, action];
     }

@@ -89,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in _engine.Scenes.FindComponents<MeshRenderer>())
         {
             if (!r.Enabled || r.Mesh is not { TriangleCount: > 0 } mesh) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = r.Transform.DrawnWorldMatrix;
             var bounds = mesh.LocalBounds.Transformed(world);
             if (!frustum.MayContain(bounds))
             {

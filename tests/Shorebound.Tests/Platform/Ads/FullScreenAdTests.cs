@@ -74,6 +74,41 @@ public class FullScreenAdTests
         Assert.Equal("failed to open: " + AdPresenter.AlreadyShownMessage, rig.Log[^1]);
     }
 
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void The_call_to_action_opens_a_landing_page_over_the_ad_and_closing_it_returns_to_the_ad(AdKind kind)
+    {
+        using var rig = new AdsRig();
+        var ad = LoadAd(rig, kind);
+        var presenter = rig.Runtime.Presenter;
+        Show(ad, rig);
+        rig.Frames(1);
+        var onScreen = presenter.Current!;
+
+        presenter.ClickThrough();
+        rig.Frames(1);
+        var page = presenter.Current!;
+        Assert.True(page.IsLandingPage);
+        Assert.Same(onScreen, page.Under);
+        Assert.False(page.IsRewarded);
+        Assert.Equal(0, page.CountdownRemaining);
+        Assert.True(presenter.CanClose); // also over a rewarded ad whose countdown runs
+        Assert.Throws<InvalidOperationException>(presenter.Click); // the page is not the ad
+
+        presenter.Close();
+        rig.Frames(1);
+        Assert.Same(onScreen, presenter.Current);
+        // One click, as the plain click gives; the ad stays open: no close reaches the ad or the host.
+        string[] Seen() => rig.Log.Where(l => l is "opened" or "clicked" or "closed" || l.StartsWith("host:", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["opened", "host: opened " + kind, "clicked"], Seen());
+
+        if (onScreen.IsRewarded) presenter.Watch();
+        presenter.Close();
+        rig.Frames(1);
+        Assert.Null(presenter.Current);
+        Assert.Equal(["opened", "host: opened " + kind, "clicked", "closed", "host: closed " + kind], Seen());
+    }
+
     [Fact]
     public void An_interstitial_reports_open_impression_click_close_and_the_host_hears_open_and_close_after_them()
     {

@@ -197,4 +197,92 @@ public class ConsentTests
         var second = Show(rig, form);
         Assert.Equal((ConsentRuntime.FormOnScreenMessage, "open"), (second(), first()));
     }
+
+    /// <summary>Shows the privacy-options form; the dismissal's error text, "ok", or "open" while it waits for an answer.</summary>
+    private static Func<string> ShowPrivacyOptions(AdsRig rig)
+    {
+        string? result = null;
+        ConsentService.ShowPrivacyOptionsForm(error =>
+        {
+            rig.RecordCallback("privacy options dismissed");
+            result = error?.ToString() ?? "ok";
+        });
+        rig.Seconds(0.3);
+        return () => result ?? "open";
+    }
+
+    private static InterstitialAd LoadInterstitial(AdsRig rig)
+    {
+        InterstitialAd? loaded = null;
+        InterstitialAd.Load("unit", new AdRequest(), (ad, _) => loaded = ad);
+        rig.Seconds(0.3);
+        return loaded ?? throw new InvalidOperationException("no ad delivered");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Privacy_options_change_the_stored_answer_and_only_later_requests_follow_it(bool acceptFirst)
+    {
+        using var rig = new AdsRig();
+        Assert.Equal(PrivacyOptionsRequirement.Unknown, ConsentService.PrivacyOptionsRequirementStatus);
+        Update(rig);
+        Assert.Equal(PrivacyOptionsRequirement.Required, ConsentService.PrivacyOptionsRequirementStatus);
+        var (form, _) = LoadForm(rig);
+        Show(rig, form!);
+        if (acceptFirst) rig.Runtime.Consent.Accept(); else rig.Runtime.Consent.Decline();
+        rig.Frames(1);
+        var before = LoadInterstitial(rig);
+        Assert.Equal(acceptFirst, before.GetResponseInfo().Personalized);
+
+        // Answered once, the form comes back only through the privacy options, and stays until answered.
+        var dismissed = ShowPrivacyOptions(rig);
+        Assert.True(rig.Runtime.Consent.IsFormOnScreen);
+        Assert.Equal("open", dismissed());
+        if (acceptFirst) rig.Runtime.Consent.Decline(); else rig.Runtime.Consent.Accept();
+        rig.Frames(1);
+        Assert.Equal("ok", dismissed());
+
+        var changed = acceptFirst ? ConsentAnswer.Declined : ConsentAnswer.Accepted;
+        Assert.Equal(changed, rig.Runtime.Consent.Answer);
+        Assert.Equal(ConsentStatus.Obtained, ConsentService.Status);
+        Assert.Contains(acceptFirst ? "\"declined\"" : "\"accepted\"", File.ReadAllText(rig.ConsentFile));
+        Assert.Equal(acceptFirst, before.GetResponseInfo().Personalized); // an ad already loaded stays as it was
+        Assert.Equal(!acceptFirst, LoadInterstitial(rig).GetResponseInfo().Personalized);
+
+        rig.Restart();
+        Assert.Equal(changed, rig.Runtime.Consent.Answer); // and the next run reads the new answer
+    }
+
+    public static TheoryData<string, string, string> RefusedPrivacyOptions => new()
+    {
+        // why, network settings, the error
+        { "nobody is asked here", """{ "consent": { "required": false } }""", ConsentRuntime.NoPrivacyOptionsMessage },
+        { "no consent information yet", """{ "consent": { "updateError": "offline" } }""", ConsentRuntime.NoPrivacyOptionsMessage },
+        { "no form to show", """{ "consent": { "formAvailable": false } }""", ConsentRuntime.NoFormMessage },
+        { "the form fails to load", """{ "consent": { "loadError": "Form load failed." } }""", "Form load failed." },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedPrivacyOptions))]
+    public void Privacy_options_that_cannot_be_shown_report_why_and_leave_the_answer(string why, string network, string error)
+    {
+        using var rig = new AdsRig(network);
+        Update(rig);
+        var dismissed = ShowPrivacyOptions(rig);
+        Assert.False(rig.Runtime.Consent.IsFormOnScreen, why);
+        Assert.Equal(error, dismissed());
+        Assert.Equal(ConsentAnswer.None, rig.Runtime.Consent.Answer);
+        Assert.False(File.Exists(rig.ConsentFile), why);
+    }
+
+    [Fact]
+    public void Where_nobody_is_asked_ads_are_personalised_and_elsewhere_only_with_consent()
+    {
+        using var rig = new AdsRig("""{ "consent": { "required": false } }""");
+        Assert.False(rig.Runtime.Consent.AllowsPersonalizedAds); // nothing known yet
+        Update(rig);
+        Assert.Equal(PrivacyOptionsRequirement.NotRequired, ConsentService.PrivacyOptionsRequirementStatus);
+        Assert.True(LoadInterstitial(rig).GetResponseInfo().Personalized);
+    }
 }

@@ -24,3 +24,36 @@ public class UrlOpenerTests
         Assert.Equal(!allowed, errors.Contains("refused"));
     }
 }
+
+/// <summary>When no browser starts, the player is to be told: the address is kept for the window and a warning written.</summary>
+public class UrlOpenerFailureTests
+{
+    public static TheoryData<string, string, bool> Openers => new()
+    {
+        // what the opener is, its program, what Open returns
+        { "an opener that is not installed", "/nonexistent/shorebound-no-such-opener", false },
+        { "an opener that ends with a failure", "/bin/false", true },
+        { "an opener that succeeds", "/bin/true", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void A_failed_open_is_kept_for_the_window_and_warned_about(string opener, string program, bool started)
+    {
+        if (!File.Exists("/bin/true")) return; // a desktop without the POSIX tools: nothing to launch here
+        var errors = new StringWriter();
+        var engine = new Engine(new EngineOptions { Out = new StringWriter(), Error = errors });
+        engine.Urls.OpenerName = program;
+        const string url = "https://example.com/privacy";
+        Assert.True(started == engine.Urls.Open(url), opener);
+
+        bool fails = program != "/bin/true";
+        // A failure is awaited up to 10 s; a success is given a second to prove it stays one.
+        var until = DateTime.UtcNow.AddSeconds(fails ? 10 : 1);
+        string? failed;
+        while ((failed = engine.Urls.TakeFailure()) is null && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.True((fails ? url : null) == failed, $"{opener}: failure taken '{failed}'");
+        Assert.Null(engine.Urls.TakeFailure()); // taken once
+        Assert.True(fails == errors.ToString().Contains($"warning: could not open {url}"), $"{opener}: stderr '{errors}'");
+    }
+}

@@ -1,0 +1,17 @@
+using Shorebound.Game.Ads;
+
+namespace Shorebound.Report;
+
+/// <summary>What a step of the waterfall was, as the report counts it.</summary>
+public enum AdStepKind
+{
+    Request,
+    Fill,
+    NoFill,
+    Show,
+    Click,
+    Reward,
+}
+
+/// <summary>One counted step: when, which format, which tier (when the line names one), and what it was.</summary>
+public readonly record struct AdStep(double Time, AdFormat Format, Tier? Tier, AdStepKind Kind);
