@@ -16,6 +16,7 @@ public sealed class KeyTaps
     };
 
     private readonly List<string> _names = new();
+    private bool _ctrlLastFrame;
 
     /// <summary>Named keys pressed this frame, in order.</summary>
     public IReadOnlyList<string> Names => _names;
@@ -30,13 +31,18 @@ public sealed class KeyTaps
     {
         _names.Clear();
         Quit = false;
-        // A Ctrl pressed earlier in the same frame counts as held: Ctrl+Q tapped together is one frame's queue.
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // Ctrl counts as held for Q when it is down now, went down earlier in this frame's queue, or was down at
+        // the last frame: a quick Ctrl+Q may put Ctrl in one frame's queue and Q, with both released, in the next.
+        bool ctrl = _ctrlLastFrame || CtrlDown;
+        bool ctrlPressed = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = ctrlPressed = true;
             else if (key == KeyboardKey.Q && ctrl) Quit = true;
             if (Named.TryGetValue(key, out var name)) _names.Add(name);
         }
+        _ctrlLastFrame = ctrlPressed || CtrlDown;
     }
+
+    private static bool CtrlDown => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 }
