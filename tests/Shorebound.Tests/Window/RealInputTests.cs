@@ -38,8 +38,8 @@ public class RealInputTests
         var layout = Layout();
         using var window = LiveWindow.Open(
         [
-            "wait 4", "print scene", "wait 3", "print active MainPanel", "wait 3", "print active CarSelection",
-            "wait 3", "print active AdLoading", "wait 30", "print scene",
+            "wait 3", "print scene", "wait 2", "print active MainPanel", "wait 2", "print active CarSelection",
+            "wait 2", "print active AdLoading", "wait 30", "print scene",
         ], consentAnswered: false);
 
         window.WaitFor("= scene 1");
@@ -66,8 +66,8 @@ public class RealInputTests
         var layout = Layout();
         using var window = LiveWindow.Open(
         [
-            "wait 4", "call ShowInterstitial", "frames 2", "print scene", "wait 3",
-            "print active MainPanel", "click Showroom", "wait 3", "print position ShowroomCamera", "print scene", "wait 3", "print position ShowroomCamera", "quit",
+            "wait 3", "call ShowInterstitial", "frames 2", "print scene", "wait 2",
+            "print active MainPanel", "click Showroom", "wait 2", "print position ShowroomCamera", "print scene", "wait 2", "print position ShowroomCamera", "quit",
         ]);
 
         window.WaitFor("= scene 1");
@@ -87,7 +87,7 @@ public class RealInputTests
     public void Escape_tapped_in_a_level_pauses_it()
     {
         using var window = LiveWindow.Open(
-            ["wait 3", "click Play", "click CarSelect", "click LevelButton1", "wait 6", "print scene", "wait 2", "print active PausePanel", "quit"],
+            ["wait 2", "click Play", "click CarSelect", "click LevelButton1", "wait 5", "print scene", "wait 1.5", "print active PausePanel", "quit"],
             adNetworkJson: NoFills);
 
         window.WaitFor("= scene 2");
