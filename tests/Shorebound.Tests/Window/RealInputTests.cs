@@ -21,25 +21,29 @@ public class RealInputTests
     private static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{(int)p.X} {(int)p.Y}");
 
     /// <summary>Centres on the screen of the named menu buttons, and of the showroom's Next.</summary>
-    private static (Vector2 Play, Vector2 ShowroomNext) Layout()
+    private static (Vector2 Play, Vector2 CarNext, Vector2 ShowroomNext) Layout()
     {
         using var game = new TestGame();
         game.WaitForScene(GameScenes.Menu);
-        var play = game.Engine.Ui.RectOf(game.Find("Play"))!.Value.Center * game.Engine.Ui.Scale;
+        Vector2 Center(string name) => game.Engine.Ui.RectOf(game.Find(name))!.Value.Center * game.Engine.Ui.Scale;
+        var play = Center("Play");
+        game.Click("Play");
+        var carNext = Center("CarNext");
+        game.Click("CarsBack");
         game.Click("Showroom");
         game.WaitForScene(GameScenes.Showroom);
         game.Frames(1);
-        return (play, game.Engine.Gui.LastPass.Single(b => b.Caption == "Next").Rect.Center);
+        return (play, carNext, game.Engine.Gui.LastPass.Single(b => b.Caption == "Next").Rect.Center);
     }
 
     [LiveWindowFact]
-    public void A_click_answers_the_consent_form_and_opens_the_car_selection_a_quick_minimise_returns_and_Ctrl_Q_quits_with_status_0()
+    public void Clicks_answer_the_consent_form_open_the_car_selection_and_step_the_carousel_twice_a_quick_minimise_returns_and_Ctrl_Q_quits_with_status_0()
     {
         var layout = Layout();
         using var window = LiveWindow.Open(
         [
             "wait 3", "print scene", "wait 2", "print active MainPanel", "wait 2", "print active CarSelection",
-            "wait 2", "print active AdLoading", "wait 30", "print scene",
+            "wait 2", "print pref ModleNum", "wait 2", "print active AdLoading", "wait 30", "print scene",
         ], consentAnswered: false);
 
         window.WaitFor("= scene 1");
@@ -48,6 +52,8 @@ public class RealInputTests
         Assert.Contains("accepted", File.ReadAllText(Path.Combine(window.Folder, "consent.json")));
         window.Xdotool($"mousemove {Point(layout.Play)} click 1");
         window.WaitFor("= active CarSelection true");
+        window.Xdotool($"mousemove {Point(layout.CarNext)} click --repeat 2 --delay 1 1"); // a double click: two steps
+        window.WaitFor("= pref ModleNum 2");
         // Out of sight and back with nothing between: the return to the game still shows the app-open ad.
         var id = window.GameWindow;
         // No window manager runs here to hand the restored window the keyboard again, so the test does.
