@@ -36,13 +36,16 @@ public sealed class GameRenderer : IDisposable
     /// <summary>What the ads and the consent form draw over the game, which takes the pointer before the game.</summary>
     public AdOverlays Overlays => _overlays;
 
+    /// <summary>The pointer went down this frame (a tap included), as the host read it.</summary>
+    public bool PointerPressed { get; set; }
+
     public void Draw()
     {
         _fonts.BeginFrame();
         Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _ui.Draw();
         _gui.Draw();
-        _openFailure.Draw();
+        _openFailure.Draw(PointerPressed);
         _overlays.Draw();
     }
 

@@ -137,6 +137,7 @@ public class DesktopHost : IDisposable
         pointer.Next();
         var input = Engine.Input;
         var overlays = _renderer?.Overlays;
+        if (_renderer is not null) _renderer.PointerPressed = pointer.Events.Any(e => e.Down);
         foreach (var e in pointer.Events)
         {
             var over = TakerAt(e.Position);
