@@ -106,9 +106,7 @@ public sealed class LiveWindow : IDisposable
         return Process.Start(info) ?? throw new InvalidOperationException($"could not start {file}");
     }
 
-    private static string? Which(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+    private static string? Which(string name) => WindowRun.FindOnPath(name);
 
     public void Dispose()
     {
