@@ -12,28 +12,19 @@ public sealed class LiveWindow : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    private readonly Process _server;
+    private readonly VirtualX _server;
     private readonly Process _game;
     private readonly BlockingCollection<string> _lines = new();
     private readonly List<string> _seen = new();
     private readonly Task<string> _errors;
 
-    public string Display { get; }
+    public string Display => _server.Display;
     public string Folder { get; }
-
-    /// <summary>Why the test cannot run here, or null when it can.</summary>
-    public static string? Unavailable =>
-        !OperatingSystem.IsLinux() ? "X input events need Linux"
-        : Which("Xvfb") is null ? "no Xvfb on PATH: install it (apt-get install xvfb) to run the real-input tests"
-        : Which("xdotool") is null ? "no xdotool on PATH: install it (apt-get install xdotool) to run the real-input tests"
-        : null;
 
     private LiveWindow(string folder, IReadOnlyList<string> script, string? adNetworkJson, bool consentAnswered)
     {
         Folder = folder;
-        _server = Start(Which("Xvfb")!, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]);
-        var number = _server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not say its display");
-        Display = ":" + number.Trim();
+        _server = VirtualX.Start();
 
         var scenario = Path.Combine(folder, "scenario.txt");
         File.WriteAllLines(scenario, script);
@@ -111,19 +102,9 @@ public sealed class LiveWindow : IDisposable
     public void Dispose()
     {
         if (!_game.HasExited) _game.Kill(entireProcessTree: true);
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit();
+        _game.WaitForExit();
         _game.Dispose();
         _server.Dispose();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
-    }
-}
-
-/// <summary>A fact that drives the real window with xdotool; skipped, with the reason, where that cannot be had.</summary>
-public sealed class LiveWindowFactAttribute : FactAttribute
-{
-    public LiveWindowFactAttribute()
-    {
-        if (LiveWindow.Unavailable is { } reason) Skip = reason;
     }
 }

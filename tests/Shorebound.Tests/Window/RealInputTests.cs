@@ -36,7 +36,7 @@ public class RealInputTests
         return (play, carNext, game.Engine.Gui.LastPass.Single(b => b.Caption == "Next").Rect.Center);
     }
 
-    [LiveWindowFact]
+    [XInputFact]
     public void Clicks_answer_the_consent_form_open_the_car_selection_and_step_the_carousel_twice_a_quick_minimise_returns_and_Ctrl_Q_quits_with_status_0()
     {
         var layout = Layout();
@@ -66,7 +66,7 @@ public class RealInputTests
         Assert.Single(lines, l => l == "= scene 1");
     }
 
-    [LiveWindowFact]
+    [XInputFact]
     public void A_click_closes_a_full_screen_ad_and_another_turns_the_showroom_to_the_next_car()
     {
         var layout = Layout();
@@ -89,7 +89,7 @@ public class RealInputTests
         Assert.True(cameraX.Length == 2 && cameraX[1] > cameraX[0] + 0.5f, $"the camera did not move on to the next car: {string.Join(" -> ", cameraX)}");
     }
 
-    [LiveWindowFact]
+    [XInputFact]
     public void Escape_tapped_in_a_level_pauses_it()
     {
         using var window = LiveWindow.Open(
