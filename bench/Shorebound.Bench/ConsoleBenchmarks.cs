@@ -17,6 +17,8 @@ public static class ConsoleBenchmarks
             RenderingBenchmark.Run),
         new("driving", "one level frame with the car driving (behaviours, physics, triggers; no drawing) against a 60 Hz frame",
             LevelFrameBenchmark.Run),
+        new("keyboard-driving", "the same frame with the keys-only driver at the wheel, so the steering aid, the way back to the road and the lean-back aid all work",
+            args => LevelFrameBenchmark.Run(args, keysOnly: true)),
         new("report", "the ad session report of a 500-cycle soak timeline: time and peak memory of 'shorebound report --out'",
             ReportBenchmark.Run),
         new("motion", "a car at steady speed drawn in a real window: CV of its per-frame drawn speed with and without the blend between physics steps",

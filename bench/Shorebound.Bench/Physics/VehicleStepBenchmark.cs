@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Bench.Physics;

@@ -6,7 +6,6 @@ using Shorebound.Game;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 using PlatformColor = Shorebound.Platform.Color;
 
 namespace Shorebound.Bench.Rendering;

@@ -9,6 +9,9 @@ namespace Shorebound.Game;
 /// the route and picks its speed from the bends and the downhill slopes ahead, braking in time for them.
 /// It arrives at the goal slowly and, told the level is over (<see cref="BrakeToStop"/>), brakes the car to a
 /// stop before it hands the controls back. A car that is stuck backs off for a moment and tries again.
+/// With <see cref="keysOnly"/> it drives as a person at a keyboard does: it presses the keys (throttle on or
+/// off, Space on or off, full left, none or full right) through the keyboard's own input, decides
+/// <see cref="KeyDecisionsPerSecond"/> times a second, and each time on what it saw <see cref="KeyReactionSeconds"/> before.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -25,6 +28,12 @@ public class Autopilot : Behaviour
 
     /// <summary>On while a script lets the autopilot drive.</summary>
     public bool driving;
+
+    /// <summary>Drive with the keys only, as a person would, instead of with analog controls.</summary>
+    public bool keysOnly;
+
+    public const float KeyDecisionsPerSecond = 10f;
+    public const float KeyReactionSeconds = 0.15f;
 
     private const float Gravity = 9.81f;
     private const float Braking = 4f;          // m/s^2 the driver plans to brake with on level ground
@@ -43,6 +52,15 @@ public class Autopilot : Behaviour
     private Vector3 _lastPosition;
     private bool _hasLast, _braking;
     private float _sinceMove, _stuckTime, _backOffTime, _backOffSteer;
+    private readonly Queue<Sight> _seen = new();
+    private DrivingControls _keys;
+    private double _nextDecision;
+
+    // What the driver saw of the car at a moment of game time.
+    private readonly record struct Sight(double Time, Vector3 Position, Quaternion Rotation, float Speed);
+
+    // The analog driver's wish turned into keys: past these it presses the key.
+    private const float SteerKey = 0.25f, ThrottleKey = 0.15f, BrakeKey = -0.6f;
 
     /// <summary>Speed the car makes along its heading, as seen from frame to frame.</summary>
     public float Speed { get; private set; }
@@ -59,11 +77,39 @@ public class Autopilot : Behaviour
         Track(car);
         if (!_braking)
         {
-            Engine.Input.Override = Controls(car, handling[carIndex]);
+            Hold(keysOnly ? Keys(car, handling[carIndex]) : Controls(car.Position, car.Rotation, Speed, handling[carIndex]));
             return;
         }
         if (MathF.Abs(Speed) < StoppedSpeed) Stop();
-        else Engine.Input.Override = FullBrake;
+        else Hold(FullBrake);
+    }
+
+    // Analog controls are held over the devices; keys go in where the keyboard's do, through the same aids.
+    private void Hold(DrivingControls controls)
+    {
+        if (keysOnly)
+        {
+            Engine.Input.Override = null;
+            Engine.Input.Driving = controls;
+        }
+        else
+        {
+            Engine.Input.Override = controls;
+        }
+    }
+
+    private DrivingControls Keys(Transform car, CarHandling h)
+    {
+        double now = Time.GameTime;
+        _seen.Enqueue(new Sight(now, car.Position, car.Rotation, Speed));
+        if (now < _nextDecision) return _keys;
+        _nextDecision = now + 1.0 / KeyDecisionsPerSecond - 1e-6;
+        while (_seen.Count > 1 && _seen.ElementAt(1).Time <= now - KeyReactionSeconds) _seen.Dequeue();
+        var seen = _seen.Peek();
+        var wish = Controls(seen.Position, seen.Rotation, seen.Speed, h);
+        float steer = MathF.Abs(wish.Steer) > SteerKey ? MathF.Sign(wish.Steer) : 0f;
+        _keys = new DrivingControls(wish.Throttle > ThrottleKey ? 1f : 0f, steer, wish.Throttle < BrakeKey ? 1f : 0f);
+        return _keys;
     }
 
     /// <summary>Stops driving on: brakes until the car stands, then hands the controls back.</summary>
@@ -72,7 +118,7 @@ public class Autopilot : Behaviour
         if (!driving) return;
         driving = false;
         _braking = true;
-        Engine.Input.Override = FullBrake;
+        Hold(FullBrake);
     }
 
     /// <summary>Forgets the route and the car's motion; the next drive starts afresh.</summary>
@@ -83,14 +129,20 @@ public class Autopilot : Behaviour
         _route = null;
         _hasLast = false;
         _stuckTime = _backOffTime = 0;
+        _seen.Clear();
+        _nextDecision = 0;
         Engine.Input.Override = null;
+        if (keysOnly) Engine.Input.Driving = default;
+        keysOnly = false;
     }
 
     // The controls it holds belong to the engine, not the scene: a level left while the driver is at the
     // wheel (a retry as the car brakes at the goal) must not leave them held in the next scene.
     protected override void OnDestroyed()
     {
-        if (driving || _braking) Engine.Input.Override = null;
+        if (!driving && !_braking) return;
+        Engine.Input.Override = null;
+        if (keysOnly) Engine.Input.Driving = default;
     }
 
     private bool FindRoute()
@@ -134,16 +186,14 @@ public class Autopilot : Behaviour
         }
     }
 
-    private DrivingControls Controls(Transform car, CarHandling h)
+    private DrivingControls Controls(Vector3 p, Quaternion rotation, float v, CarHandling h)
     {
-        var p = car.Position;
         float at = Progress(p);
-        float v = Speed;
         float dt = Time.DeltaTime;
 
         float lookahead = Math.Clamp(5f + 0.45f * MathF.Abs(v), 6f, 18f);
         var target = PointAt(at + lookahead);
-        float steer = PursuitSteer(car, target, h, v);
+        float steer = PursuitSteer(p, rotation, target, h, v);
 
         if (_backOffTime > 0)
         {
@@ -155,6 +205,8 @@ public class Autopilot : Behaviour
         if (OffRoute > OffRouteSlow) wanted = MathF.Min(wanted, 6f);
         float throttle = Math.Clamp(0.6f * (wanted - v) + (wanted > v ? 0.25f : 0f), -1f, 1f);
 
+        // At the keys a stuck car waits for the game to put it back on the road.
+        if (keysOnly) return new DrivingControls(throttle, steer, 0);
         _stuckTime = throttle > 0.3f && MathF.Abs(v) < StuckSpeed ? _stuckTime + dt : 0;
         if (_stuckTime > StuckSeconds)
         {
@@ -166,9 +218,9 @@ public class Autopilot : Behaviour
     }
 
     /// <summary>Steering that puts the car on a circle through the target point.</summary>
-    private static float PursuitSteer(Transform car, Vector3 target, CarHandling h, float v)
+    private static float PursuitSteer(Vector3 position, Quaternion rotation, Vector3 target, CarHandling h, float v)
     {
-        var local = Vector3.Transform(target - car.Position, Quaternion.Inverse(car.Rotation));
+        var local = Vector3.Transform(target - position, Quaternion.Inverse(rotation));
         float reach = MathF.Max(1f, new Vector2(local.X, local.Z).Length());
         float alpha = MathF.Atan2(local.X, local.Z);
         float wheel = MathF.Atan(2f * h.Wheelbase * MathF.Sin(alpha) / reach);

@@ -10,6 +10,7 @@ namespace Shorebound.Game;
 /// </summary>
 public class Level_complete : Behaviour
 {
+    /// <summary>The tag of every level's goal trigger; the island puts it on them.</summary>
     public const string GoalTag = "comp";
 
     public SceneObject loading = null!;

@@ -12,6 +12,7 @@ namespace Shorebound.Game;
 /// </summary>
 public class fail : Behaviour
 {
+    /// <summary>The tag of every water trigger; the island puts it on them.</summary>
     public const string WaterTag = "wat";
 
     public SceneObject failpane = null!;

@@ -3,7 +3,7 @@ using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
-using Shorebound.Platform.Vehicles;
+using Shorebound.Platform.Physics;
 
 namespace Shorebound.Game.Scenes;
 

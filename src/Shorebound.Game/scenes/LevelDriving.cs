@@ -3,14 +3,13 @@ using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 
 namespace Shorebound.Game.Scenes;
 
 /// <summary>
 /// Makes the level scene drivable: the car physics over the island's ground and solid boxes, each car a
 /// physics body steered by the driver's input and the on-screen controls, the chase camera kept clear of
-/// the land, the arrow and distance to the goal, and the autopilot that scripts can hand the wheel to.
+/// the land, the arrow and distance to the goal, the way back to the road, and the autopilot that scripts can hand the wheel to.
 /// </summary>
 public static class LevelDriving
 {
@@ -27,6 +26,8 @@ public static class LevelDriving
             {
                 Spec = CarModels.Designs[i].Spec,
                 Wheels = CarModels.WheelNames.Select(car.FindChild).ToArray(),
+                // A toppled car goes back onto the road (CarReset), not back onto its wheels where it lies.
+                RightsItself = false,
             });
         }
 
@@ -38,10 +39,17 @@ public static class LevelDriving
         arrow.cars = cars;
         arrow.distance = controls.GoalDistance;
 
+        var routes = world.Routes.Select(r => r.Waypoints.Select(w => w.Position).ToArray()).ToArray();
+        var reset = new SceneObject(engine, "CarReset").Add<CarReset>();
+        reset.cars = cars;
+        reset.levels = world.Levels;
+        reset.routes = routes;
+        controls.ResetCar.AddListener(reset.ResetCar);
+
         var pilot = new SceneObject(engine, "Autopilot").Add<Autopilot>();
         pilot.cars = cars;
         pilot.levels = world.Levels;
-        pilot.routes = world.Routes.Select(r => r.Waypoints.Select(w => w.Position).ToArray()).ToArray();
+        pilot.routes = routes;
         pilot.handling = CarModels.Designs.Select(d => Handling(d.Spec)).ToArray();
     }
 

@@ -4,17 +4,16 @@ namespace Shorebound.Platform.Ads;
 
 /// <summary>
 /// The running simulated ads and consent SDKs: network, worker thread, screen model and consent state.
-/// The engine starts one per process, calls <see cref="DeliverDue"/> at the start of every frame (also
-/// while the app is in the background) and then drains <see cref="MainThreadDispatcher"/>.
+/// The engine owns it (<see cref="Engine.StartAds"/>), calls <see cref="DeliverDue"/> at the start of every
+/// frame (also while the app is in the background) and then drains its main-thread queue. The SDK's static
+/// calls reach the current engine's runtime through <see cref="Current"/>.
 /// </summary>
 public sealed class AdsRuntime : IDisposable
 {
-    private static volatile AdsRuntime? _current;
-
     private readonly Func<int> _screenWidthDp;
-    private bool _disposed;
+    private volatile bool _disposed;
 
-    private AdsRuntime(AdNetworkConfig config, string consentAnswerFile, Func<int>? screenWidthDp, Action<string>? warn)
+    internal AdsRuntime(AdNetworkConfig config, string consentAnswerFile, Func<int>? screenWidthDp, Action<string>? warn)
     {
         _screenWidthDp = screenWidthDp ?? (() => AdSize.DesignWidth);
         Scheduler = new SdkScheduler();
@@ -23,37 +22,16 @@ public sealed class AdsRuntime : IDisposable
         Consent = new ConsentRuntime(consentAnswerFile, config.Consent, config.Latency, Scheduler, warn);
     }
 
-    /// <summary>The runtime the SDK calls go to.</summary>
+    /// <summary>The runtime the SDK calls go to: the current engine's.</summary>
     public static AdsRuntime Current =>
-        _current ?? throw new InvalidOperationException("the ads SDK is not running: call AdsRuntime.Start first");
+        Engine.Current?.Ads ?? throw new InvalidOperationException("the ads SDK is not running: the engine starts it with StartAds");
 
-    public static bool IsStarted => _current is not null;
+    public static bool IsStarted => Engine.Current?.Ads is not null;
 
-    /// <summary>
-    /// Starts the SDKs with the network settings; a runtime already running is shut down first.
-    /// <paramref name="consentAnswerFile"/> keeps the player's consent answer; <paramref name="screenWidthDp"/>
-    /// gives the screen width for full-width banners; <paramref name="warn"/> gets warnings (default stderr).
-    /// </summary>
-    public static AdsRuntime Start(AdNetworkConfig config, string consentAnswerFile,
-        Func<int>? screenWidthDp = null, Action<string>? warn = null)
-    {
-        ArgumentNullException.ThrowIfNull(config);
-        ArgumentNullException.ThrowIfNull(consentAnswerFile);
-        _current?.Dispose();
-        var runtime = new AdsRuntime(config, consentAnswerFile, screenWidthDp, warn);
-        _current = runtime;
-        return runtime;
-    }
+    internal static int ScreenWidthDpNow() => Engine.Current?.Ads?._screenWidthDp() ?? AdSize.DesignWidth;
 
-    /// <summary>Shuts the running SDKs down and empties the main-thread executor: fresh process state.</summary>
-    public static void Reset()
-    {
-        _current?.Dispose();
-        _current = null;
-        MainThreadDispatcher.Clear();
-    }
-
-    internal static int ScreenWidthDpNow() => _current?._screenWidthDp() ?? AdSize.DesignWidth;
+    /// <summary>False once disposed.</summary>
+    public bool IsRunning => !_disposed;
 
     public SimulatedAdNetwork Network { get; }
 
@@ -93,7 +71,5 @@ public sealed class AdsRuntime : IDisposable
             return;
         _disposed = true;
         Scheduler.Dispose();
-        if (_current == this)
-            _current = null;
     }
 }

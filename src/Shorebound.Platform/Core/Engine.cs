@@ -1,10 +1,11 @@
 using System.Numerics;
+using Shorebound.Platform.Ads;
 
 namespace Shorebound.Platform;
 
 /// <summary>
 /// The engine the game runs in. It owns the scene, the clock and every service, and runs one frame at a
-/// time on the main thread, in this order: the frame-start hooks (due SDK callbacks, main-thread queue);
+/// time on the main thread, in this order: the due SDK callbacks and the main-thread queue; the frame-start hooks;
 /// the app's pause or resume; input; first-frame and per-frame steps of behaviours; routines and timed
 /// calls; physics in fixed steps of game time with trigger contacts; the drawn poses of what the physics
 /// moves, blended between its last two steps; late steps of behaviours (cameras follow what is drawn);
@@ -17,10 +18,14 @@ public sealed class Engine
     private readonly List<Action<float>> _fixedSteppers = new();
     private readonly List<Action<float>> _poseBlenders = new();
     private double _physicsAccumulator;
+    private volatile AdsRuntime? _ads;
 
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
+        // The SDK's static calls reach only the current engine's runtime: the one of an engine replaced here
+        // would never be reached again, so its worker thread is stopped.
+        Current?.StopAds();
         Current = this;
         Clock = new Clock();
         Console = new LogConsole(Clock)
@@ -66,6 +71,12 @@ public sealed class Engine
     public AppLifecycle App { get; }
     public Random Random { get; }
 
+    /// <summary>Where SDK callbacks hand their work to the main thread, the one that created this engine.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The running simulated ads and consent SDKs; null until <see cref="StartAds"/>.</summary>
+    public AdsRuntime? Ads => _ads is { IsRunning: true } ads ? ads : null;
+
     /// <summary>Length of one physics step in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
@@ -86,7 +97,36 @@ public sealed class Engine
         Scenes.FindComponents<Camera>().FirstOrDefault(c => c.Object.Tag == Camera.MainTag)
         ?? Scenes.FindComponents<Camera>().FirstOrDefault();
 
-    /// <summary>Runs at the start of every frame, also in the background (SDK delivery, main-thread queue).</summary>
+    /// <summary>
+    /// Starts the simulated ads and consent SDKs with the network settings; SDKs already running are stopped
+    /// first (what they queued for the main thread stays queued). From the next frame on, due SDK answers are delivered and the main-thread queue drained before
+    /// anything else of the frame, also while the app is in the background; a full-screen ad takes the app to
+    /// the background while it is open, as on a phone. <paramref name="consentAnswerFile"/> keeps the player's
+    /// consent answer; <paramref name="screenWidthDp"/> gives the screen width for full-width banners;
+    /// <paramref name="warn"/> gets warnings (default stderr).
+    /// </summary>
+    public AdsRuntime StartAds(AdNetworkConfig config, string consentAnswerFile,
+        Func<int>? screenWidthDp = null, Action<string>? warn = null)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(consentAnswerFile);
+        _ads?.Dispose();
+        var runtime = new AdsRuntime(config, consentAnswerFile, screenWidthDp, warn);
+        runtime.Presenter.FullScreenAdOpened += _ => App.RequestBackground();
+        runtime.Presenter.FullScreenAdClosed += _ => App.RequestForeground();
+        _ads = runtime;
+        return runtime;
+    }
+
+    /// <summary>Stops the SDKs and empties the main-thread queue: undelivered answers and queued work are dropped.</summary>
+    public void StopAds()
+    {
+        _ads?.Dispose();
+        _ads = null;
+        MainThread.Clear();
+    }
+
+    /// <summary>Runs at the start of every frame, after the SDK delivery, also in the background.</summary>
     public void AddFrameStartHook(Action<Engine> hook) => _frameStartHooks.Add(hook);
 
     /// <summary>Runs once per physics step with the step's length in game seconds.</summary>
@@ -103,6 +143,11 @@ public sealed class Engine
     public void Frame(float realSeconds)
     {
         Clock.AdvanceReal(realSeconds);
+        if (Ads is { } ads)
+        {
+            ads.DeliverDue(Clock.RealTime);
+            MainThread.Drain();
+        }
         foreach (var hook in _frameStartHooks.ToArray()) hook(this);
         ApplyAppRequest();
         if (App.InBackground)

@@ -29,10 +29,7 @@ public sealed class InputState
     /// <summary>Controls a script or the autopilot holds; they win over the devices while set.</summary>
     public DrivingControls? Override { get; set; }
 
-    /// <summary>What the car gets this frame.</summary>
-    public DrivingControls Effective => Override ?? Driving;
-
-    /// <summary>Key presses of this frame that may press buttons (e.g. "Escape").</summary>
+    /// <summary>Key presses of this frame that may press buttons, by their <see cref="KeyNames"/>.</summary>
     public void PressKey(string key) => _shortcuts.Add(key);
 
     /// <summary>

@@ -14,19 +14,29 @@ namespace Shorebound.Platform.Physics;
 public sealed class Vehicle
 {
     /// <summary>Below this forward speed, with the throttle released or the brake held, the car brakes itself to a stop and holds there.</summary>
-    public const float HoldSpeed = 2f;
+    public const float HoldSpeed = 3f;
 
     private const float IdleThrottle = 0.05f;
     // Throttle against the motion brakes above this speed and drives the other way below it.
     private const float DirectionChangeSpeed = 1f;
     private const float ReverseSpeedFraction = 0.35f;
     private const float ReverseForceFraction = 0.6f;
-    // Engine braking with the throttle released, m/s^2.
-    private const float CoastDeceleration = 0.8f;
+    // With the throttle released the car slows by rolling resistance plus engine braking that grows with
+    // speed (m/s^2, and m/s^2 per m/s), and the engine also holds it against the downhill pull, so a
+    // released car comes to rest within a few car lengths per 10 km/h, on the flat and down a grade alike.
+    private const float RollingDeceleration = 1.5f;
+    private const float EngineBrakingPerSpeed = 0.18f;
     // Share of a tyre's slip speed that its grip may take away in one substep: below one, so four tyres
     // correcting the same motion do not overshoot one another.
     private const float GripRelaxation = 0.5f;
     private const float SteerRate = 2.5f;
+    // Lean from the ground (radians) the car may take freely, and how hard (1/s^2) and how damped (1/s) it is
+    // brought back beyond that.
+    private const float PlantedLean = 0.15f;
+    private const float PlantedStiffness = 60f;
+    private const float PlantedDamping = 8f;
+    // How fast (1/s) a car in the air stops tumbling.
+    private const float AirSteadying = 2f;
     private const float SleepSpeed = 0.05f;
     private const float SleepDelay = 0.5f;
     private const float ChassisFriction = 0.4f;
@@ -145,6 +155,14 @@ public sealed class Vehicle
         foreach (var w in wheels) w.Sense(physics, CentreOfMass, rotation);
     }
 
+    /// <summary>Sets the car moving at that velocity, as if it had been driven up to it (test rigs start runs at speed).</summary>
+    internal void Launch(Vector3 velocity)
+    {
+        if (body == null) return;
+        Wake();
+        body.Velocity = velocity.ToJitter();
+    }
+
     internal void Wake()
     {
         if (body == null) return;
@@ -182,7 +200,11 @@ public sealed class Vehicle
             if (w.InContact) grounded++;
         }
         IsHolding = grounded > 0 && MathF.Abs(forwardSpeed) < HoldSpeed && (throttleIdle || brake >= 0.5f);
-        if (grounded == 0) return;
+        if (grounded == 0)
+        {
+            SteadyInTheAir(motion, rotation, dt);
+            return;
+        }
         if (ShouldSleep(motion, grounded, dt))
         {
             body.Velocity = JVector.Zero;
@@ -193,16 +215,51 @@ public sealed class Vehicle
             return;
         }
 
-        var (drive, brakeForce) = DriveAndBrake(forwardSpeed, throttleIdle);
+        // Gravity's pull along the way the car is rolling: positive downhill.
+        float downhillPull = Vector3.Dot(physics.Gravity, forward) * MathF.Sign(forwardSpeed);
+        var (drive, brakeForce) = DriveAndBrake(forwardSpeed, throttleIdle, downhillPull);
+        KeepPlanted(motion, rotation, dt);
         float massShare = Spec.Mass / grounded;
         for (int axle = 0; axle < 2; axle++)
         {
             var left = wheels[2 * axle];
             var right = wheels[2 * axle + 1];
             float roll = Spec.AntiRollStiffness * (left.Compression - right.Compression);
-            ApplyWheel(left, roll, drive, brakeForce, massShare, motion, rotation, dt);
-            ApplyWheel(right, -roll, drive, brakeForce, massShare, motion, rotation, dt);
+            // The brakes work through the wheels on the ground; a wheel in the air cannot slow the car.
+            ApplyWheel(left, roll, drive, brakeForce / grounded, massShare, motion, rotation, dt);
+            ApplyWheel(right, -roll, drive, brakeForce / grounded, massShare, motion, rotation, dt);
         }
+    }
+
+    /// <summary>
+    /// Leans the car back toward the ground under its wheels once it tilts past <see cref="PlantedLean"/> from it,
+    /// as arcade cars stay on their wheels: a hard turn on a grass bank or a tyre dug into a verge tips it no further.
+    /// </summary>
+    private void KeepPlanted(in Motion motion, Quaternion rotation, float dt)
+    {
+        var ground = Vector3.Zero;
+        foreach (var w in wheels)
+            if (w.InContact) ground += w.ContactNormal;
+        if (ground.LengthSquared() < 1e-6f) return;
+        ground = Vector3.Normalize(ground);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var axis = Vector3.Cross(up, ground);
+        float lean = MathF.Asin(Math.Clamp(axis.Length(), 0f, 1f));
+        if (Vector3.Dot(up, ground) < 0) lean = MathF.PI - lean;
+        if (lean < PlantedLean || axis.LengthSquared() < 1e-10f) return;
+        axis = Vector3.Normalize(axis);
+        // Spring back past the dead zone, and damp the tipping, leaving the turn about the up axis alone.
+        var tipping = motion.AngularVelocity - up * Vector3.Dot(motion.AngularVelocity, up);
+        var change = (axis * (PlantedStiffness * (lean - PlantedLean)) - tipping * PlantedDamping) * dt;
+        body!.AngularVelocity = (motion.AngularVelocity + change).ToJitter();
+    }
+
+    // Off a crest or a bank the car keeps the attitude it left the ground with, instead of tumbling on.
+    private void SteadyInTheAir(in Motion motion, Quaternion rotation, float dt)
+    {
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var tipping = motion.AngularVelocity - up * Vector3.Dot(motion.AngularVelocity, up);
+        body!.AngularVelocity = (motion.AngularVelocity - tipping * MathF.Min(1f, AirSteadying * dt)).ToJitter();
     }
 
     internal void AfterSubstep(float dt)
@@ -240,12 +297,13 @@ public sealed class Vehicle
     }
 
     /// <summary>Total drive force along the car's forward axis and total brake force against its motion.</summary>
-    private (float Drive, float Brake) DriveAndBrake(float forwardSpeed, bool throttleIdle)
+    private (float Drive, float Brake) DriveAndBrake(float forwardSpeed, bool throttleIdle, float downhillPull)
     {
         float drive = 0, braking = brake * Spec.BrakeForce;
         if (throttleIdle)
         {
-            braking += CoastDeceleration * Spec.Mass;
+            float coast = RollingDeceleration + EngineBrakingPerSpeed * MathF.Abs(forwardSpeed) + MathF.Max(0f, downhillPull);
+            braking += coast * Spec.Mass;
         }
         else if (throttle > 0)
         {
@@ -267,7 +325,7 @@ public sealed class Vehicle
         return MathF.Max(0f, 1f - r * r);
     }
 
-    private void ApplyWheel(Wheel wheel, float antiRoll, float drive, float braking, float massShare,
+    private void ApplyWheel(Wheel wheel, float antiRoll, float drive, float wheelBraking, float massShare,
         in Motion motion, Quaternion rotation, float dt)
     {
         if (!wheel.InContact) return;
@@ -310,7 +368,7 @@ public sealed class Vehicle
         else
         {
             // Brakes slow the wheel down to a stop, never past it.
-            float stop = MathF.Min(braking / 4, MathF.Abs(alongSpeed) * massShare * GripRelaxation / dt);
+            float stop = MathF.Min(wheelBraking, MathF.Abs(alongSpeed) * massShare * GripRelaxation / dt);
             alongForce = drive / 4 - MathF.Sign(alongSpeed) * stop;
         }
 
@@ -324,10 +382,9 @@ public sealed class Vehicle
             acrossForce *= scale;
         }
 
-        var impulse = (up * load + along * alongForce + across * acrossForce) * dt;
-        var j = impulse.ToJitter();
-        var at = contact.ToJitter();
-        body!.ApplyImpulse(j, at, wakeup: false);
+        body!.ApplyImpulse((up * (load * dt)).ToJitter(), contact.ToJitter(), wakeup: false);
+        var grip = (along * alongForce + across * acrossForce) * dt;
+        body.ApplyImpulse(grip.ToJitter(), (contact + up * Spec.RollCentreHeight).ToJitter(), wakeup: false);
     }
 
     private readonly record struct Motion(Vector3 CentreOfMass, Vector3 Velocity, Vector3 AngularVelocity)

@@ -65,6 +65,12 @@ public sealed record VehicleSpec
     /// <summary>Speed (m/s) at which the available steering angle has halved.</summary>
     public required float SteerFadeSpeed { get; init; }
 
+    /// <summary>
+    /// Height above the ground, on the car's up axis, at which the tyres' along and across forces act on the body:
+    /// the higher, toward <see cref="CentreOfMassHeight"/>, the less a hard turn or a dug-in tyre leans the car.
+    /// </summary>
+    public float RollCentreHeight { get; init; }
+
     /// <summary>How far each spring sits compressed under the car's weight on flat ground.</summary>
     public float StaticSag => Mass * PhysicsWorld.GravityAcceleration / (4f * SuspensionStiffness);
 }

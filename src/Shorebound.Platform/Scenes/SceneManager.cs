@@ -27,12 +27,8 @@ public sealed class SceneManager
     /// <summary>Sky, light and fog of the active scene; the scene's builder sets it.</summary>
     public SceneEnvironment Environment { get; set; } = new();
 
-    public IReadOnlyList<SceneDefinition> BuildList => _buildList;
-
     /// <summary>Every live object, active or not, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
-
-    public bool LoadPending => _pending is not null;
 
     /// <summary>Number of scene loads that took effect since start.</summary>
     public int LoadCount { get; private set; }

@@ -10,7 +10,7 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>A key that presses this button while it is on screen (a key name such as "Escape"), or null.</summary>
+    /// <summary>A key that presses this button while it is on screen (one of <see cref="KeyNames"/>), or null.</summary>
     public string? Shortcut { get; set; }
 
     public bool Hovered { get; internal set; }

@@ -115,7 +115,7 @@ public class DesktopHost : IDisposable
         _keys.Next();
         if (_keys.Quit) Engine.App.Quit();
         if (_pointer is not null) CollectPointer(_pointer);
-        if (_keys.Contains("F1")) input.PressKey("F1");
+        if (_keys.Contains(KeyNames.F1)) input.PressKey(KeyNames.F1);
         // Keys and pedals belong to whatever is on top: under a modal ad or form the game gets none.
         if (_renderer?.IsModalOverlayOnScreen ?? false)
         {
@@ -123,7 +123,7 @@ public class DesktopHost : IDisposable
             return;
         }
         foreach (var key in _keys.Names)
-            if (key != "F1") input.PressKey(key);
+            if (key != KeyNames.F1) input.PressKey(key);
         input.Driving = DriverControls.Read();
     }
 

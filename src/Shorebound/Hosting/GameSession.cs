@@ -22,9 +22,6 @@ public sealed class GameSession : IDisposable
     public GameSettings Settings { get; }
     public LaunchOptions Options { get; }
 
-    /// <summary>Raised once the session exists, before the boot scene loads; add-ons attach here.</summary>
-    public static event Action<GameSession>? Created;
-
     public static GameSession Create(LaunchOptions options, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         ProcessState.Reset();
@@ -51,7 +48,6 @@ public sealed class GameSession : IDisposable
         if (options.LogFile is not null) session.AttachLogFile(options.LogFile);
         if (options.AdTimeline is not null) session.Own(AdTimeline.Open(options.AdTimeline, engine));
         GameScenes.Register(engine, settings);
-        Created?.Invoke(session);
         return session;
     }
 

@@ -10,10 +10,9 @@ namespace Shorebound.Scenario;
 /// Each verb runs one frame after acting, so that the SDK event it causes has reached the game before the
 /// next line.
 /// </summary>
-[ScenarioExtension]
 internal static class AdCommands
 {
-    static AdCommands()
+    internal static void Register()
     {
         ScenarioCommands.Add("ad", Ad);
         ScenarioRunner.CoveringCheck += WhatCovers;

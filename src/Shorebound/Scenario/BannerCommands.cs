@@ -7,10 +7,9 @@ namespace Shorebound.Scenario;
 /// 'print banners': one line per banner view the SDK holds, in creation order: kind, tier, whether it is
 /// shown, position, e.g. "= banners mediumBanner High true BottomRight"; "= banners none" when there is none.
 /// </summary>
-[ScenarioExtension]
 internal static class BannerCommands
 {
-    static BannerCommands()
+    internal static void Register()
     {
         ScenarioCommands.AddPrint("banners", (_, line) => string.Join("\n= " + line.Rest + " ", Listing()));
     }

@@ -6,10 +6,9 @@ namespace Shorebound.Scenario;
 /// `consent accept`, `consent decline` and `consent dismiss` answer the consent form on screen; `print consent`
 /// writes the consent status, the stored answer and whether ad requests made now may be personalised.
 /// </summary>
-[ScenarioExtension]
 internal static class ConsentCommands
 {
-    static ConsentCommands()
+    internal static void Register()
     {
         ScenarioCommands.Add("consent", Answer);
         ScenarioCommands.AddPrint("consent", (_, line) =>

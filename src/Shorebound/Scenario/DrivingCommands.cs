@@ -1,17 +1,17 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Platform;
-using Shorebound.Platform.Vehicles;
+using Shorebound.Platform.Physics;
 
 namespace Shorebound.Scenario;
 
 /// <summary>
-/// `drive THROTTLE STEER S` holds the car's controls for S seconds; `autopilot S` lets the built-in driver
-/// head for the goal for at most S seconds, returning at the level's outcome (the driver then brakes the car
-/// to a stop on its own); `teleport goal` and
-/// `teleport water` put the car into the goal or into the nearest water.
+/// `drive THROTTLE STEER S` holds the car's controls for S seconds and `brake S` holds the brake; `autopilot S`
+/// lets the built-in driver head for the goal for at most S seconds, returning at the level's outcome (the
+/// driver then brakes the car to a stop on its own), and `autopilot S keyboard` lets it drive with the keys
+/// only; `teleport goal` and `teleport water` put the car into the goal or into the nearest water;
+/// `print speed` is the shown car's speed along its heading in m/s, negative when it reverses.
 /// </summary>
-[ScenarioExtension]
 internal static class DrivingCommands
 {
     private const float MaxSeconds = 86400;
@@ -23,9 +23,11 @@ internal static class DrivingCommands
     // A car is set down this far above the ground it is put on.
     private const float SetDownGap = 0.3f;
 
-    static DrivingCommands()
+    internal static void Register()
     {
         ScenarioCommands.Add("drive", Drive);
+        ScenarioCommands.Add("brake", Brake);
+        ScenarioCommands.AddPrint("speed", PrintSpeed);
         ScenarioCommands.Add("autopilot", RunAutopilot);
         ScenarioCommands.Add("teleport", Teleport);
     }
@@ -35,10 +37,23 @@ internal static class DrivingCommands
         float throttle = ScenarioCommands.Number(l, 0, -1, 1);
         float steer = ScenarioCommands.Number(l, 1, -1, 1);
         float seconds = ScenarioCommands.Number(l, 2, 0, MaxSeconds);
+        NoMoreArguments(l, 3);
+        Hold(r, l, new DrivingControls(throttle, steer, 0), seconds);
+    }
+
+    private static void Brake(ScenarioRunner r, ScenarioLine l)
+    {
+        float seconds = ScenarioCommands.Number(l, 0, 0, MaxSeconds);
+        NoMoreArguments(l, 1);
+        Hold(r, l, new DrivingControls(0, 0, 1), seconds);
+    }
+
+    private static void Hold(ScenarioRunner r, ScenarioLine l, DrivingControls controls, float seconds)
+    {
         ShownCar(r, l);
         // The script takes the wheel, also from a driver still braking at the goal.
         foreach (var pilot in r.Engine.Scenes.FindComponents<Autopilot>()) pilot.Stop();
-        r.Engine.Input.Override = new DrivingControls(throttle, steer, 0);
+        r.Engine.Input.Override = controls;
         try
         {
             r.WaitReal(seconds);
@@ -52,9 +67,13 @@ internal static class DrivingCommands
     private static void RunAutopilot(ScenarioRunner r, ScenarioLine l)
     {
         float seconds = ScenarioCommands.Number(l, 0, 0, MaxSeconds);
+        bool keys = l.Args.Length > 1 && ScenarioCommands.Word(l, 1, "keyboard") == "keyboard";
+        NoMoreArguments(l, 2);
         ShownCar(r, l);
         var pilot = r.Engine.Scenes.FindComponents<Autopilot>().FirstOrDefault()
                     ?? throw ScenarioCommands.Fault(l, "this level has no autopilot");
+        pilot.Stop();
+        pilot.keysOnly = keys;
         pilot.driving = true;
         try
         {
@@ -132,6 +151,18 @@ internal static class DrivingCommands
 
     private static float? GroundUnder(PhysicsScene physics, Vector3 from) =>
         physics.World.RayCast(from, -Vector3.UnitY, 500f, out var hit) ? hit.Point.Y : null;
+
+    private static string PrintSpeed(ScenarioRunner r, ScenarioLine l)
+    {
+        NoMoreArguments(l, 1);
+        var car = ShownCar(r, l).Get<VehicleBody>()?.Vehicle;
+        return ScenarioRunner.Format3(car is { Enabled: true } ? car.ForwardSpeed : 0f);
+    }
+
+    private static void NoMoreArguments(ScenarioLine l, int count)
+    {
+        if (l.Args.Length > count) throw ScenarioCommands.Fault(l, $"'{l.Verb}' takes {count} argument(s), not '{string.Join(' ', l.Args[count..])}'");
+    }
 
     private static SceneObject ShownCar(ScenarioRunner r, ScenarioLine l) =>
         r.Engine.Scenes.FindComponents<VehicleBody>().Select(b => b.Object).FirstOrDefault()

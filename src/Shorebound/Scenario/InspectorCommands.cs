@@ -11,13 +11,12 @@ namespace Shorebound.Scenario;
 /// its configured answers ('network none|carrier|local' switches the device); 'inspector open|close' shows
 /// or hides the overlay in a windowed run, e.g. before a 'screenshot'.
 /// </summary>
-[ScenarioExtension]
 internal static class InspectorCommands
 {
     private static readonly Dictionary<string, AdKind> KindsByName =
         AdNetworkSwitch.Kinds.ToDictionary(KindName, StringComparer.Ordinal);
 
-    static InspectorCommands()
+    internal static void Register()
     {
         ScenarioCommands.AddPrint("ads", (r, line) => string.Join("\n= " + line.Rest + " ", InspectorReport.Lines(AdInspector.Snapshot(r.Engine))));
         ScenarioCommands.Add("adnet", AdNet);

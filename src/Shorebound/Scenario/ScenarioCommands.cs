@@ -4,8 +4,8 @@ using Shorebound.Platform;
 namespace Shorebound.Scenario;
 
 /// <summary>
-/// The table of scenario commands. Each subsystem registers its own verbs (ads, consent, driving) in a
-/// static constructor of its own file; <see cref="EnsureRegistered"/> runs them all.
+/// The table of scenario commands. Each subsystem registers its own verbs (ads, consent, driving) from its
+/// own file; the list below names them all, so a new subsystem's verbs are added there.
 /// </summary>
 public static class ScenarioCommands
 {
@@ -15,9 +15,11 @@ public static class ScenarioCommands
     static ScenarioCommands()
     {
         CoreCommands.Register();
-        foreach (var type in typeof(ScenarioCommands).Assembly.GetTypes())
-            if (type.GetCustomAttributes(typeof(ScenarioExtensionAttribute), false).Length > 0)
-                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        AdCommands.Register();
+        BannerCommands.Register();
+        ConsentCommands.Register();
+        DrivingCommands.Register();
+        InspectorCommands.Register();
     }
 
     public static IEnumerable<string> Verbs => Handlers.Keys.Order(StringComparer.Ordinal);
@@ -57,7 +59,3 @@ public static class ScenarioCommands
 
     public static BadInputException Fault(ScenarioLine line, string message) => new(line.File, line.Number, message);
 }
-
-/// <summary>Marks a type whose static constructor registers scenario commands.</summary>
-[AttributeUsage(AttributeTargets.Class)]
-public sealed class ScenarioExtensionAttribute : Attribute;

@@ -1,5 +1,5 @@
 using Shorebound.Platform;
-using Shorebound.Platform.Vehicles;
+using Shorebound.Platform.Physics;
 
 namespace Shorebound.Tests.Driving;
 

@@ -5,7 +5,7 @@ using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Driving;
 
-/// <summary>The scenario verbs that drive: drive, autopilot and teleport.</summary>
+/// <summary>The scenario verbs that drive: drive, brake, autopilot and teleport, and the car's printed speed.</summary>
 [Collection("Statics")]
 public class DrivingCommandTests
 {
@@ -112,6 +112,12 @@ public class DrivingCommandTests
     [InlineData("drive 1 0 -1", "not a number from 0")]
     [InlineData("autopilot", "needs 1 argument")]
     [InlineData("teleport home", "expected goal or water")]
+    [InlineData("autopilot 10 fast", "expected keyboard")]
+    [InlineData("autopilot 10 keyboard now", "takes 2 argument")]
+    [InlineData("brake", "needs 1 argument")]
+    [InlineData("brake -1", "not a number from 0")]
+    [InlineData("brake 1 2", "takes 1 argument")]
+    [InlineData("print speed now", "takes 1 argument")]
     public void Bad_arguments_name_the_line(string line, string message)
     {
         var (game, _) = LevelRig.Enter(0, 0);
@@ -125,12 +131,49 @@ public class DrivingCommandTests
     [InlineData("drive 1 0 1")]
     [InlineData("autopilot 10")]
     [InlineData("teleport goal")]
+    [InlineData("brake 1")]
+    [InlineData("autopilot 10 keyboard")]
+    [InlineData("print speed")]
     public void Driving_verbs_outside_a_level_name_the_line(string line)
     {
         using var game = new TestGame();
         var e = Assert.Throws<BadInputException>(() => game.Script(line));
         Assert.Equal(1, e.Line);
         Assert.Contains("needs a car being driven", e.Message);
+    }
+
+    [Fact]
+    public void Print_speed_is_along_the_heading_and_brake_holds_the_brake_until_the_car_stands()
+    {
+        var (game, _) = LevelRig.Enter(0, 0);
+        using var _g = game;
+        game.Frames(30);
+        game.Script("drive -1 0 1.5", "print speed", "drive 1 0 3", "print speed", "brake 2", "print speed");
+        var speeds = game.OutputLines.Where(l => l.StartsWith("= speed ", StringComparison.Ordinal))
+            .Select(l => float.Parse(l["= speed ".Length..], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(3, speeds.Length);
+        Assert.True(speeds[0] < -2, $"reversing at {speeds[0]}");
+        Assert.True(speeds[1] > 8, $"driving at {speeds[1]}");
+        Assert.InRange(speeds[2], -0.05f, 0.05f);
+        Assert.Null(game.Engine.Input.Override);
+        Assert.Matches(@"^= speed -?\d+\.\d{3}$", game.OutputLines.First(l => l.StartsWith("= speed ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Autopilot_keyboard_presses_space_at_the_goal_until_the_car_stands_then_lets_go_of_every_key()
+    {
+        var (game, _) = LevelRig.Enter(0, 1);
+        using var _g = game;
+        game.Script("autopilot 60 keyboard");
+        Assert.True(gameplay.ads);
+        Assert.Null(game.Engine.Input.Override);
+        Assert.Equal(new DrivingControls(0, 0, 1), game.Engine.Input.Driving);
+
+        game.Frames(120);
+        Assert.Equal(default, game.Engine.Input.Driving);
+        Assert.Null(game.Engine.Input.Override);
+        Assert.False(game.Engine.Scenes.FindComponents<Autopilot>().Single().keysOnly);
+        Assert.True(LevelRig.ShownCar(game).Require<Shorebound.Platform.Physics.VehicleBody>().Vehicle!.Speed < 0.2f);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 
 namespace Shorebound.Tests.Driving;
 

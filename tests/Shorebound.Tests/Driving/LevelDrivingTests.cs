@@ -1,12 +1,13 @@
 using System.Numerics;
 using Shorebound.Game;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Tests.Driving;
 
 /// <summary>Every level can be driven to its goal with every car, and a car left at its start stays there.</summary>
 [Collection("Statics")]
-public class LevelDrivingTests
+public class LevelDrivingTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const float Frame = 1f / 60f;
 
@@ -19,6 +20,7 @@ public class LevelDrivingTests
         double start = game.Engine.Clock.GameTime;
         game.Script("autopilot 120");
         double took = game.Engine.Clock.GameTime - start;
+        output.WriteLine($"autopilot level {level + 1}, {VehicleSpecs.All[car].Name}: {took:F1} s");
 
         Assert.True(gameplay.ads, $"level {level} with car {car}: no outcome after {took:F1} s");
         Assert.True(game.Find("Congratulation").ActiveInHierarchy, $"level {level} with car {car} ended in the water after {took:F1} s");

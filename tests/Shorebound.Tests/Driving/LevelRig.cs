@@ -3,7 +3,7 @@ using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Platform;
-using Shorebound.Platform.Vehicles;
+using Shorebound.Platform.Physics;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Driving;

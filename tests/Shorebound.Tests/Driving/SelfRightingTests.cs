@@ -1,6 +1,6 @@
 using System.Numerics;
+using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Vehicles;
 
 namespace Shorebound.Tests.Driving;
 

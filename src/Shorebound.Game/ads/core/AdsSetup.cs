@@ -39,33 +39,20 @@ public static class AdsSetup
     }
 
     /// <summary>
-    /// Starts the simulated ads and consent SDKs and hooks them into every frame: due SDK answers are delivered
-    /// (their handlers queue work for the main thread) and the main-thread queue is drained, before anything
-    /// else of the frame, also while the app is in the background. A full-screen ad takes the app to the
-    /// background while it is open, as on a phone.
+    /// Starts the engine's simulated ads and consent SDKs with the network file of the settings; the engine
+    /// delivers their answers and runs the main-thread queue at the start of every frame.
     /// </summary>
     public static AdsRuntime StartSdk(Engine engine, GameSettings settings)
     {
         var network = AdNetworkConfig.Load(settings.AdNetworkPath);
         var consentFile = settings.ConsentStatePath ?? Path.Combine(Path.GetTempPath(), $"shorebound-consent-{Guid.NewGuid():N}.json");
-        var runtime = AdsRuntime.Start(network, consentFile, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
-        engine.AddFrameStartHook(e =>
-        {
-            // A runtime replaced by a fresh process state no longer serves this engine.
-            if (!AdsRuntime.IsStarted || !ReferenceEquals(AdsRuntime.Current, runtime))
-                return;
-            runtime.DeliverDue(e.Clock.RealTime);
-            MainThreadDispatcher.Drain();
-        });
-        runtime.Presenter.FullScreenAdOpened += _ => engine.App.RequestBackground();
-        runtime.Presenter.FullScreenAdClosed += _ => engine.App.RequestForeground();
-        return runtime;
+        return engine.StartAds(network, consentFile, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
     }
 
     /// <summary>Fresh process state of the ad service's outside parts: the SDKs, their main-thread queue, the test devices.</summary>
     internal static void Reset()
     {
-        AdsRuntime.Reset();
+        Engine.Current?.StopAds();
         ConsentTestDevices.Reset();
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Shorebound.Platform;
 using Shorebound.Platform.Ads;
 
 namespace Shorebound.Game.Ads;
@@ -17,4 +19,16 @@ public static class MainThread
 
     public static Action<T1, T2> Handoff<T1, T2>(Action<T1, T2> handler) =>
         (first, second) => MainThreadDispatcher.Post(() => handler(first, second));
+
+    /// <summary>
+    /// Debug builds only: stops a waterfall step that runs on any thread but the engine's main thread, where a
+    /// handler that was not handed over would otherwise race the frame on the ad state.
+    /// </summary>
+    [Conditional("DEBUG")]
+    public static void Check(string step)
+    {
+        if (Engine.Current is { } engine && !engine.MainThread.IsMainThread)
+            throw new InvalidOperationException(
+                $"the waterfall step '{step}' ran off the main thread: hand SDK callbacks over with MainThread.Handoff");
+    }
 }

@@ -11,11 +11,13 @@ public static class Waterfall
     /// <summary>
     /// The common start of a load: the guards of the format's column, the current tier, the trigger subscriptions
     /// of that tier, its request line and event, and status <c>Loading</c>. Returns the tier to ask the network
-    /// for, or null when the load stops here having changed nothing.
+    /// for, or null when the load stops here having changed nothing; a guard that stops it is handed to
+    /// <paramref name="refused"/>.
     /// </summary>
-    public static Tier? StartLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs)
+    public static Tier? StartLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs,
+        Action<LoadGuard>? refused = null)
     {
-        if (BeginLoad(format, manager, isReady, requestLogs) is not { } tier)
+        if (BeginLoad(format, manager, isReady, requestLogs, refused) is not { } tier)
             return null;
         format.Status() = AdLoadingStatus.Loading;
         return tier;
@@ -25,10 +27,15 @@ public static class Waterfall
     /// <see cref="StartLoad"/> without the status: for a format that has more to do (create its ad view) before
     /// it counts as loading, so that a failure on the way does not leave it stuck at <c>Loading</c>.
     /// </summary>
-    public static Tier? BeginLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs)
+    public static Tier? BeginLoad(AdFormat format, AdmobAdsManager manager, bool isReady, ByTier<StepLog> requestLogs,
+        Action<LoadGuard>? refused = null)
     {
-        if (!LoadGuards.Pass(format, manager, isReady))
+        MainThread.Check(nameof(BeginLoad));
+        if (LoadGuards.FirstFailing(format, manager, isReady) is { } failing)
+        {
+            refused?.Invoke(failing);
             return null;
+        }
         if (format.Flags.Current is not { } tier)
             return null;
         format.SubscribeFor(manager, tier);
@@ -42,6 +49,7 @@ public static class Waterfall
     /// </summary>
     public static bool Loaded(AdFormat format, AdmobAdsManager manager, Tier tier, StepLog log)
     {
+        MainThread.Check(nameof(Loaded));
         if (!format.Flags.Is(tier))
             return false;
         format.Status() = AdLoadingStatus.Loaded;
@@ -58,6 +66,7 @@ public static class Waterfall
     /// </summary>
     public static bool Failed(AdFormat format, AdmobAdsManager manager, Tier tier, StepLog log, string errorText, Action afterLowTier)
     {
+        MainThread.Check(nameof(Failed));
         if (!format.Flags.Is(tier))
             return false;
         format.Status() = format.FailureStatus;
@@ -73,6 +82,7 @@ public static class Waterfall
     /// </summary>
     public static void StepDown(AdFormat format, Tier failed, Action afterLowTier)
     {
+        MainThread.Check(nameof(StepDown));
         if (failed == Tier.Low)
         {
             afterLowTier();

@@ -113,36 +113,7 @@ public partial class AdmobAdsManager
     /// Loads the low unit outside the waterfall: its answer fills <c>interstitial3</c> or sets the failed flag,
     /// without looking at or moving the tier flags, and the ad gets no handlers.
     /// </summary>
-    public void RequestLowInterstitial()
-    {
-        var format = AdFormats.Interstitial;
-        if (!LoadGuards.Pass(format, this, IsInterstitialAdReady()))
-            return;
-        var low = Interstitials.Walk.Tiers.Low;
-        low.Request.Write();
-        format.Status() = AdLoadingStatus.Loading;
-        InterstitialAd.Load(format.UnitId(this, Tier.Low), new AdRequest(),
-            MainThread.Handoff<InterstitialAd?, LoadAdError?>(OnLowInterstitialRequested));
-    }
-
-    private void OnLowInterstitialRequested(InterstitialAd? ad, LoadAdError? error)
-    {
-        var low = Interstitials.Walk.Tiers.Low;
-        if (ad is not null && error is null)
-        {
-            Logging.Log(low.LoadedLine(ad.GetResponseInfo()));
-            ad.Label = low.Tag;
-            interstitial3 = ad;
-            iAdStatus = AdLoadingStatus.Loaded;
-            low.Loaded.Write();
-            return;
-        }
-        var errorText = Waterfall.ErrorText(error);
-        Logging.Log(low.FailedLine(errorText));
-        iAdStatus = AdLoadingStatus.NoInventory;
-        low.NoInventory.Write(" :: " + errorText);
-        isInterstitialADFailed = true;
-    }
+    public void RequestLowInterstitial() => Interstitials.Walk.LoadOutsideWalk(this, Tier.Low, IsInterstitialAdReady());
 
     private bool InterstitialShowsAllowed() =>
         PreferenceManager.GetAdsStatus() && isAdmobInitialized && AdTypes == AdType.Ad;

@@ -1,27 +1,13 @@
 namespace Shorebound.Game.Ads;
 
 /// <summary>
-/// One app-open tier's row: its loaded flag, what each step writes, and where its flags go after its ad
-/// closed or failed to open. Lines with {0} {1} are format strings.
+/// An app-open tier's row: the shared steps, its loaded flag, the lines of its six handlers, and where its
+/// flags go after its ad closed or failed to open. Lines with {0} {1} are format strings.
 /// </summary>
-public sealed record AppOpenTier
+public sealed class AppOpenTier : FullScreenTier
 {
-    public required Tier Tier { get; init; }
-
     /// <summary>The tier's ad is loaded and not yet used.</summary>
     public required ManagerField<bool> LoadedFlag { get; init; }
-
-    public required StepLog Request { get; init; }
-    public required StepLog Loaded { get; init; }
-
-    /// <summary>"Failed to load the appOpen_High. (reason: {0})", written before the failure step.</summary>
-    public required string FailedToLoad { get; init; }
-
-    /// <summary>Written with " :: " and the error text appended.</summary>
-    public required StepLog NoInventory { get; init; }
-
-    public required StepLog ShowCall { get; init; }
-    public required string WillDisplay { get; init; }
 
     /// <summary>{0} the amount in micros, {1} the currency code.</summary>
     public required string Paid { get; init; }
@@ -46,11 +32,12 @@ public sealed record AppOpenTier
 
     public required string FailedToShow { get; init; }
 
-    /// <summary>
-    /// After the ad closed or failed to open: the high tier stays high, the others go back to the start tier.
-    /// </summary>
-    public bool StaysAfterShow => Tier == Tier.High;
+    /// <summary>Where the flags go after the tier's ad closed or failed to open while the tier was current.</summary>
+    public required FlagsAfter FlagsAfterShow { get; init; }
 
-    /// <summary>Free text the screen shows with the test ad.</summary>
-    public string Label => Tier.ToString().ToLowerInvariant();
+    /// <summary>App-open answers write no raw line of a load.</summary>
+    public override string? LoadedLine(object? responseInfo) => null;
+
+    /// <summary>"Failed to load the appOpen_High. (reason: …)", written before the failure step.</summary>
+    public override string FailedLine(string errorText) => "Failed to load the " + Tag + ". (reason: " + errorText + ")";
 }

@@ -9,6 +9,9 @@ public class FullScreenTier
     /// <summary>Names the tier in the raw load-result lines, e.g. "Interstitial_High".</summary>
     public required string Tag { get; init; }
 
+    /// <summary>Free text the screen shows with the test ad; the tag when not given.</summary>
+    public string? Label { get; init; }
+
     public required StepLog Request { get; init; }
 
     public required StepLog Loaded { get; init; }
@@ -21,8 +24,13 @@ public class FullScreenTier
     /// <summary>Written just before the SDK is asked to show the tier's ad.</summary>
     public required StepLog WillDisplay { get; init; }
 
-    /// <summary>The raw line of a successful load, with the ad's response information (empty when there is none).</summary>
-    public string LoadedLine(object? responseInfo) => Tag + " ad loaded with response : " + responseInfo;
+    public string AdLabel => Label ?? Tag;
 
-    public string FailedLine(string errorText) => Tag + " ad failed to load an ad with error : " + errorText;
+    /// <summary>
+    /// The raw line of a successful load, with the ad's response information (empty when there is none);
+    /// null for a format that writes none.
+    /// </summary>
+    public virtual string? LoadedLine(object? responseInfo) => Tag + " ad loaded with response : " + responseInfo;
+
+    public virtual string FailedLine(string errorText) => Tag + " ad failed to load an ad with error : " + errorText;
 }

@@ -19,7 +19,7 @@ public sealed record LevelUiObjects(
 /// </summary>
 public static class LevelUi
 {
-    public const string PauseKey = "Escape";
+    public const string PauseKey = KeyNames.Escape;
 
     public static LevelUiObjects Build(Engine engine, int shownLevel)
     {
@@ -51,7 +51,8 @@ public static class LevelUi
         UiKit.Label(badge, "LevelNumber", $"Level {shownLevel}", UiRect.At(new(0, 0.5f), new(60, 0), new(120, 44), new(0, 0.5f)),
             TypeSize.Heading, Palette.White, TextAlign.Left, bold: true);
 
-        var timer = UiKit.Shape(hud, "LevelTimer", UiRect.At(new(0.5f, 0), new(0, UiKit.TopInset), new(160, 60), new(0.5f, 0)), Palette.Glass, radius: 18);
+        // Under the level's badge, not over the middle of the view where the road ahead and the goal are.
+        var timer = UiKit.Shape(hud, "LevelTimer", UiRect.At(Vector2.Zero, new(24, UiKit.TopInset + 76), new(160, 60), Vector2.Zero), Palette.Glass, radius: 18);
         var clock = timer.Add<LevelClock>();
         clock.label = timer.Add(new Text { Size = TypeSize.Heading + 4, Color = Palette.White, Bold = true, Align = TextAlign.Center });
 

@@ -18,7 +18,6 @@ public static class Palette
     public static readonly Color Coral = Color.Hex(0xE2574C);
     public static readonly Color Ink = Color.Hex(0x163047);
     public static readonly Color InkSoft = Color.Hex(0x4A6275);
-    public static readonly Color Locked = Color.Hex(0x8E9EAA);
     public static readonly Color White = Color.White;
 
     /// <summary>Soft shadow under panels.</summary>

@@ -11,9 +11,6 @@ namespace Shorebound.Game.Scenes.World;
 /// </summary>
 public static class IslandWorld
 {
-    public const string WaterTag = "wat";
-    public const string GoalTag = "comp";
-
     /// <summary>Starts building the island's meshes in the background, so the first level load does not wait for them.</summary>
     public static Task Preload() => Task.Run(() => WorldMeshes.Current);
 
@@ -30,7 +27,7 @@ public static class IslandWorld
         foreach (var body in meshes.Water)
         {
             var o = water.CreateChild(body.Name);
-            o.Tag = WaterTag;
+            o.Tag = fail.WaterTag;
             Show(o, body.Surface);
             foreach (var t in body.Triggers) AddTrigger(o, t);
         }
@@ -61,7 +58,7 @@ public static class IslandWorld
         var goal = level.CreateChild("Goal", route.Goal);
         var heading = route.GoalHeading;
         goal.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Y));
-        goal.Tag = GoalTag;
+        goal.Tag = Level_complete.GoalTag;
         Show(goal, meshes.GoalArch);
         goal.Add(new BoxCollider(GoalGate.TriggerSize, GoalGate.TriggerCenter, isTrigger: true));
         var beam = goal.CreateChild("Beam");
@@ -80,7 +77,7 @@ public static class IslandWorld
     private static void AddTrigger(SceneObject o, PlacedBox t)
     {
         var holder = Holder(o, t, "Trigger");
-        holder.Tag = WaterTag;
+        holder.Tag = fail.WaterTag;
         holder.Add(new BoxCollider(t.Size, holder == o ? t.Center : Vector3.Zero, isTrigger: true));
     }
 

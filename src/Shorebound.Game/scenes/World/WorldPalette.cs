@@ -15,7 +15,6 @@ public static class WorldPalette
     public static readonly Color Rock = Color.Hex(0x9A8F84);
     public static readonly Color RockDark = Color.Hex(0x7D726A);
     public static readonly Color Earth = Color.Hex(0xA58A62);
-    public static readonly Color Verge = Color.Hex(0xB5A57A);
 
     public static readonly Color WaterShallow = new(0.42f, 0.88f, 0.86f, 0.55f);
     public static readonly Color WaterMid = new(0.16f, 0.72f, 0.80f, 0.72f);

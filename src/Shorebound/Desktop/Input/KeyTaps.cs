@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Shorebound.Platform;
 
 namespace Shorebound.Desktop.Input;
 
@@ -11,8 +12,9 @@ public sealed class KeyTaps
     /// <summary>Keys the game and the host answer to, by the names button shortcuts use.</summary>
     private static readonly Dictionary<KeyboardKey, string> Named = new()
     {
-        [KeyboardKey.Escape] = "Escape",
-        [KeyboardKey.F1] = "F1",
+        [KeyboardKey.Escape] = KeyNames.Escape,
+        [KeyboardKey.F1] = KeyNames.F1,
+        [KeyboardKey.R] = KeyNames.R,
     };
 
     private readonly List<string> _names = new();

@@ -69,7 +69,7 @@ public sealed class InspectorOverlay
     private void OnDraw(DesktopHost host)
     {
         foreach (var key in host.KeysPressed)
-            if (key == "F1") IsOpen = !IsOpen;
+            if (key == KeyNames.F1) IsOpen = !IsOpen;
         if (!IsOpen) return;
 
         var mouse = Raylib.GetMousePosition();

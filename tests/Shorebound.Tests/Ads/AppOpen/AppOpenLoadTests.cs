@@ -71,7 +71,7 @@ public class AppOpenLoadTests
             rig.Frames(1);
         })));
         Assert.False(rig.Manager.isShowingAppOpenAd);
-        Assert.False(AppOpenTiers.ByTier[tier].LoadedFlag(rig.Manager));
+        Assert.False(AdmobAdsManager.AppOpens.Walk.Tiers[tier].LoadedFlag(rig.Manager));
         // The close's own return asked for the next ad at the same (start) tier.
         Assert.Equal(AdLoadingStatus.Loading, MediationHandler.aoAdStatus);
         Assert.Equal(tier, AdFormats.AppOpen.Flags.Current);

@@ -179,7 +179,7 @@ public class AppOpenReturnTests
         var scene = mode == "" ? null : new Dictionary<string, object> { [mode] = true };
         using var rig = InMenuWithBanners(shows: new() { [unit] = "fail:Ad was not ready" }, scene: scene);
         var tier = AdFormats.AppOpen.Flags.Current!.Value;
-        var row = AppOpenTiers.ByTier[tier];
+        var row = AdmobAdsManager.AppOpens.Walk.Tiers[tier];
         rig.PauseAndResume();
 
         string[] errors = [];

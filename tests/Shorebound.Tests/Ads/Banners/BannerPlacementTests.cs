@@ -272,7 +272,7 @@ public class BannerPlacementTests
     {
         using var rig = NoBannerRequested();
         AdFormats.MediumBanner.Flags.SetOnly(Tier.Low);
-        AdsRuntime.Reset(); // the SDK is gone: creating a view fails
+        rig.Engine.StopAds(); // the SDK is gone: creating a view fails
 
         var lines = rig.LinesOf(rig.Manager.ShowBottomRightLargeBanner);
 

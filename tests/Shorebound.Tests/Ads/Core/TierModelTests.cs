@@ -254,4 +254,43 @@ public class TierModelTests : IDisposable
         Assert.Equal(AdLoadingStatus.NotLoaded, MediationHandler.mediumBannerStatus); // a failed medium banner reads as not loaded
         Assert.Equal(["x :: "], Lines);
     }
+
+#if DEBUG
+    [Fact]
+    public void A_waterfall_step_off_the_main_thread_is_stopped_before_it_changes_anything()
+    {
+        var manager = Create();
+        manager.isAdmobInitialized = true;
+        var format = AdFormats.Interstitial;
+        var loadedHigh = new StepLog("GG >> Admob:iad:Loaded_H_Ecpm", AdmobGAEvents.InterstitialAdLoadedHigh);
+        Action[] steps =
+        [
+            () => Waterfall.StartLoad(format, manager, false, RequestLogs("iad")),
+            () => Waterfall.Loaded(format, manager, Tier.High, loadedHigh),
+            () => Waterfall.Failed(format, manager, Tier.High, loadedHigh, "No fill.", () => { }),
+            () => Waterfall.StepDown(format, Tier.High, () => { }),
+        ];
+
+        foreach (var step in steps)
+        {
+            Exception? caught = null;
+            var worker = new Thread(() =>
+            {
+                try { step(); }
+                catch (Exception e) { caught = e; }
+            });
+            worker.Start();
+            worker.Join();
+            Assert.IsType<InvalidOperationException>(caught);
+            Assert.Contains("off the main thread", caught!.Message);
+        }
+        Assert.Empty(Lines);
+        Assert.Equal(AdLoadingStatus.NotLoaded, MediationHandler.iAdStatus);
+        Assert.Equal(Tier.High, format.Flags.Current);
+
+        // The same step on the main thread runs.
+        Assert.True(Waterfall.Loaded(format, manager, Tier.High, loadedHigh));
+        Assert.Equal(AdLoadingStatus.Loaded, MediationHandler.iAdStatus);
+    }
+#endif
 }

@@ -1,3 +1,4 @@
+using Shorebound.Platform;
 using Shorebound.Platform.Ads;
 
 namespace Shorebound.Tests.Platform.Ads;
@@ -17,8 +18,11 @@ internal sealed class AdsRig : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "shorebound-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         var config = networkJson is null ? AdNetworkConfig.Defaults : AdNetworkConfig.Load(WriteFile("network.json", networkJson));
-        Runtime = AdsRuntime.Start(config, ConsentFile, screenWidthDp, Warnings.Add);
+        Runtime = Engine.StartAds(config, ConsentFile, screenWidthDp, Warnings.Add);
     }
+
+    /// <summary>The engine that owns the SDK; the rig delivers and drains by hand instead of running its frames.</summary>
+    public Engine Engine { get; } = new();
 
     public string Folder { get; }
 
@@ -66,7 +70,7 @@ internal sealed class AdsRig : IDisposable
     public void Restart(string? networkJson = null)
     {
         var config = networkJson is null ? AdNetworkConfig.Defaults : AdNetworkConfig.Load(WriteFile("network.json", networkJson));
-        Runtime = AdsRuntime.Start(config, ConsentFile, null, Warnings.Add);
+        Runtime = Engine.StartAds(config, ConsentFile, null, Warnings.Add);
         Time = 0;
     }
 
@@ -79,7 +83,7 @@ internal sealed class AdsRig : IDisposable
 
     public void Dispose()
     {
-        AdsRuntime.Reset();
+        Engine.StopAds();
         Directory.Delete(Folder, recursive: true);
     }
 }

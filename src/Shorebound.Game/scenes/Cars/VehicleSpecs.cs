@@ -1,8 +1,9 @@
 using System.Numerics;
+using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Physics;
+namespace Shorebound.Game.Scenes.Cars;
 
-/// <summary>The three drivable cars, in carousel order.</summary>
+/// <summary>The three drivable cars' tunings and descriptions, in carousel order.</summary>
 public static class VehicleSpecs
 {
     public static readonly VehicleSpec Sandpiper = new()
@@ -25,7 +26,8 @@ public static class VehicleSpecs
         WheelWidth = 0.2f,
         ChassisSize = new Vector3(1.7f, 0.9f, 3.9f),
         GroundClearance = 0.25f,
-        CentreOfMassHeight = 0.45f,
+        CentreOfMassHeight = 0.42f,
+        RollCentreHeight = 0.38f,
         MaxSteerAngle = 35f,
         SteerFadeSpeed = 14f,
     };
@@ -51,6 +53,7 @@ public static class VehicleSpecs
         ChassisSize = new Vector3(2.1f, 1.3f, 4.5f),
         GroundClearance = 0.35f,
         CentreOfMassHeight = 0.6f,
+        RollCentreHeight = 0.45f,
         MaxSteerAngle = 30f,
         SteerFadeSpeed = 12f,
     };
@@ -76,6 +79,7 @@ public static class VehicleSpecs
         ChassisSize = new Vector3(1.85f, 0.75f, 4.3f),
         GroundClearance = 0.18f,
         CentreOfMassHeight = 0.38f,
+        RollCentreHeight = 0.25f,
         MaxSteerAngle = 30f,
         SteerFadeSpeed = 18f,
     };

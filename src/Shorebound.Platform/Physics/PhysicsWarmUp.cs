@@ -1,7 +1,6 @@
 using System.Collections;
-using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Vehicles;
+namespace Shorebound.Platform.Physics;
 
 /// <summary>
 /// Builds the physics world of a scene that comes later, during a wait that shows nothing but a still screen

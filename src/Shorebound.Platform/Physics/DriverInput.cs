@@ -1,4 +1,4 @@
-namespace Shorebound.Platform.Vehicles;
+namespace Shorebound.Platform.Physics;
 
 /// <summary>
 /// What the driver asks of the car this step: the controls a script or the autopilot holds when it holds
@@ -11,6 +11,9 @@ public sealed class DriverInput : Component
     public Button? Reverse { get; set; }
     public Button? Left { get; set; }
     public Button? Right { get; set; }
+
+    /// <summary>The controls come from the keyboard, gamepad and on-screen buttons, not from a script or the autopilot.</summary>
+    public bool FromDevices => Engine.Input.Override is null;
 
     public DrivingControls Read()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Vehicles;
+namespace Shorebound.Platform.Physics;
 
 /// <summary>
 /// Puts a car back on its wheels when it has lain on its roof or its side, still, for

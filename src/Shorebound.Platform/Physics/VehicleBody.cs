@@ -1,7 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Vehicles;
+namespace Shorebound.Platform.Physics;
 
 /// <summary>
 /// Makes its object a drivable car of the scene's <see cref="PhysicsScene"/>. The object's root is the car's
@@ -14,6 +13,7 @@ namespace Shorebound.Platform.Vehicles;
 public sealed class VehicleBody : Behaviour
 {
     private readonly SelfRighting _righting = new();
+    private readonly KeyboardSteering _keyboard = new();
     private PhysicsScene? _scene;
     private WheelModel[] _wheelModels = [];
     private (Vector3 Position, Quaternion Rotation)? _written;
@@ -22,8 +22,8 @@ public sealed class VehicleBody : Behaviour
     /// <summary>A car that moves further than this in one step has been put somewhere, not driven: no blend.</summary>
     public const float JumpDistance = 5f;
 
-    /// <summary>The car's data; set by the scene.</summary>
-    public VehicleSpec Spec { get; set; } = VehicleSpecs.Sandpiper;
+    /// <summary>The car's data, given by the game: the engine knows no car of its own.</summary>
+    public required VehicleSpec Spec { get; init; }
 
     /// <summary>Wheel objects in the physics' order: front left, front right, rear left, rear right (any may be null).</summary>
     public SceneObject?[] Wheels { get; set; } = [];
@@ -32,6 +32,12 @@ public sealed class VehicleBody : Behaviour
     public Vehicle? Vehicle { get; private set; }
 
     public SelfRighting Righting => _righting;
+
+    /// <summary>The aid that turns on/off steering from the keys and on-screen arrows into a smooth wheel.</summary>
+    public KeyboardSteering Keyboard => _keyboard;
+
+    /// <summary>Whether a car left on its roof or side is rolled back onto its wheels where it lies; a scene with its own way back turns it off.</summary>
+    public bool RightsItself { get; set; } = true;
 
     protected internal override void OnCreate()
     {
@@ -57,12 +63,15 @@ public sealed class VehicleBody : Behaviour
             // The game moved the car (its set-up, a retry, a script): start from there, at rest.
             car.Teleport(Transform.Position, Transform.Rotation);
             _righting.Reset();
+            _keyboard.Reset();
         }
-        var controls = Object.Get<DriverInput>()?.Read() ?? default;
+        var input = Object.Get<DriverInput>();
+        var controls = input?.Read() ?? default;
         car.Throttle = controls.Throttle;
-        car.Steer = controls.Steer;
+        // Scripts and the autopilot steer exactly; keys, buttons and sticks go through the steering aid.
+        car.Steer = input is { FromDevices: true } ? _keyboard.Step(controls.Steer, car, dt) : controls.Steer;
         car.Brake = controls.Brake;
-        _righting.Step(car, _scene!.World, dt);
+        if (RightsItself) _righting.Step(car, _scene!.World, dt);
         _beforeStep = local;
         foreach (var wheel in _wheelModels) wheel.KeepBeforeStep();
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Vehicles;
+namespace Shorebound.Platform.Physics;
 
 /// <summary>
 /// The car physics of the scene it sits in: a world made of the scene's terrain and of its solid box
