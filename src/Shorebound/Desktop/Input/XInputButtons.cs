@@ -63,8 +63,10 @@ internal sealed unsafe class XInputButtons : IDisposable
         try
         {
             if (X11.QueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0) return Close(display);
-            int major = 2, minor = 1; // 2.1: raw events reach us also while another client holds a grab
-            if (X11.XIQueryVersion(display, ref major, ref minor) != 0) return Close(display);
+            // From 2.1 on raw events reach us also while another client holds a grab, such as the window
+            // library's own between a press and its release; the server answers with the version it speaks.
+            int major = 2, minor = 1;
+            if (X11.XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1)) return Close(display);
             IgnoreErrorsOf(display);
             var root = X11.DefaultRootWindow(display);
             var window = FindWindowOf(display, root, (uint)Environment.ProcessId, depth: 3);
