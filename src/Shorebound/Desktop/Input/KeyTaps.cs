@@ -31,20 +31,34 @@ public sealed class KeyTaps
     /// <summary>Empties the library's queue for this frame.</summary>
     public void Next()
     {
+        var queue = new List<KeyboardKey>();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            queue.Add(key);
+        Take(queue, CtrlDown);
+    }
+
+    /// <summary>
+    /// Takes one frame's queue of presses, with whether a Ctrl key is down after them. Ctrl counts as held for Q
+    /// when it went down earlier in the queue, was down at the last frame, or is down now without having gone
+    /// down in this frame: a quick Ctrl+Q may put Ctrl in one frame's queue and Q, with both keys already up,
+    /// in the next.
+    /// </summary>
+    internal void Take(IReadOnlyList<KeyboardKey> queue, bool ctrlDown)
+    {
         _names.Clear();
         Quit = false;
-        // Ctrl counts as held for Q when it is down now, went down earlier in this frame's queue, or was down at
-        // the last frame: a quick Ctrl+Q may put Ctrl in one frame's queue and Q, with both released, in the next.
-        bool ctrl = _ctrlLastFrame || CtrlDown;
+        bool ctrl = _ctrlLastFrame || (ctrlDown && !queue.Any(IsCtrl));
         bool ctrlPressed = false;
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        foreach (var key in queue)
         {
-            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = ctrlPressed = true;
+            if (IsCtrl(key)) ctrl = ctrlPressed = true;
             else if (key == KeyboardKey.Q && ctrl) Quit = true;
             if (Named.TryGetValue(key, out var name)) _names.Add(name);
         }
-        _ctrlLastFrame = ctrlPressed || CtrlDown;
+        _ctrlLastFrame = ctrlPressed || ctrlDown;
     }
+
+    private static bool IsCtrl(KeyboardKey key) => key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
 
     private static bool CtrlDown => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 }
