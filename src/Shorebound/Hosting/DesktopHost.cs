@@ -19,12 +19,13 @@ public class DesktopHost : IDisposable
     private PointerFeed? _pointer;
     private readonly KeyTaps _keys = new();
     private bool _wasMinimized;
-    private PointerTaker _pointerTaker;
+    private readonly PointerRouter _router;
 
-    /// <summary>Who took the last press: its release goes to the same one.</summary>
-    private enum PointerTaker { None, OverDrawing, Overlays, Game }
-
-    public DesktopHost(GameSession session) => Session = session;
+    public DesktopHost(GameSession session)
+    {
+        Session = session;
+        _router = new PointerRouter(LayerAt);
+    }
 
     public GameSession Session { get; }
     public Engine Engine => Session.Engine;
@@ -127,11 +128,7 @@ public class DesktopHost : IDisposable
         input.Driving = DriverControls.Read();
     }
 
-    /// <summary>
-    /// Hands each press to what is drawn on top at its point (the extra drawing, the ads and the consent form,
-    /// else the game) and its release to the same one. A release the game cannot see, because something is
-    /// drawn over its point, clicks nothing.
-    /// </summary>
+    /// <summary>Hands each press and release of the frame to what is drawn on top, as <see cref="PointerRouter"/> says.</summary>
     private void CollectPointer(PointerFeed pointer)
     {
         pointer.Next();
@@ -140,26 +137,23 @@ public class DesktopHost : IDisposable
         if (_renderer is not null) _renderer.PointerPressed = pointer.Events.Any(e => e.Down);
         foreach (var e in pointer.Events)
         {
-            var over = TakerAt(e.Position);
-            var taker = e.Down || _pointerTaker == PointerTaker.None ? over : _pointerTaker;
-            _pointerTaker = e.Down ? taker : PointerTaker.None;
-            switch (taker)
+            switch (_router.Route(e))
             {
-                case PointerTaker.OverDrawing: PointerTaken?.Invoke(e); break;
-                case PointerTaker.Overlays: overlays?.Take(e); break;
-                case PointerTaker.Game when over == PointerTaker.Game: input.QueuePointer(e); break;
+                case PointerLayer.OverDrawing: PointerTaken?.Invoke(e); break;
+                case PointerLayer.Overlays: overlays?.Take(e); break;
+                case PointerLayer.Game: input.QueuePointer(e); break;
             }
         }
         overlays?.Hover(pointer.Position);
-        input.Pointer = TakerAt(pointer.Position) == PointerTaker.Game
+        input.Pointer = LayerAt(pointer.Position) == PointerLayer.Game
             ? new PointerState(pointer.OnScreen, pointer.Position, pointer.Down, false)
             : default;
     }
 
-    private PointerTaker TakerAt(Vector2 screen) =>
-        TakesPointer?.Invoke(screen) == true ? PointerTaker.OverDrawing
-        : _renderer?.Overlays.Covers(screen) == true ? PointerTaker.Overlays
-        : PointerTaker.Game;
+    private PointerLayer LayerAt(Vector2 screen) =>
+        TakesPointer?.Invoke(screen) == true ? PointerLayer.OverDrawing
+        : _renderer?.Overlays.Covers(screen) == true ? PointerLayer.Overlays
+        : PointerLayer.Game;
 
     protected virtual void Present()
     {
