@@ -15,7 +15,6 @@ internal static unsafe partial class X11
     public const int XIAllMasterDevices = 1;
     public const int XI_RawButtonPress = 15;
     public const int XI_RawButtonRelease = 16;
-    public const int AnyPropertyType = 0;
 
     /// <summary>XGenericEventCookie: the head of an extension's event.</summary>
     [StructLayout(LayoutKind.Sequential)]
