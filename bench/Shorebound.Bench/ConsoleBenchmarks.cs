@@ -1,3 +1,4 @@
+using Shorebound.Bench.Audio;
 using Shorebound.Bench.Driving;
 using Shorebound.Bench.Input;
 using Shorebound.Bench.Rendering;
@@ -19,6 +20,8 @@ public static class ConsoleBenchmarks
             LevelFrameBenchmark.Run),
         new("keyboard-driving", "the same frame with the keys-only driver at the wheel, so the steering aid, the way back to the road and the lean-back aid all work",
             args => LevelFrameBenchmark.Run(args, keysOnly: true)),
+        new("audio", "main-thread cost of the sound a frame while driving in real time (target under 0.3 ms), and mixer underruns in the drive (target none)",
+            AudioBenchmark.Run),
         new("report", "the ad session report of a 500-cycle soak timeline: time and peak memory of 'shorebound report --out'",
             ReportBenchmark.Run),
         new("motion", "a car at steady speed drawn in a real window: CV of its per-frame drawn speed with and without the blend between physics steps",

@@ -25,6 +25,7 @@ public static class BootScene
         AdsSetup.CreateManager(engine, settings);
         // The island's meshes take a moment to build; start now so the first level opens at once.
         IslandWorld.Preload();
+        Sound.SoundBank.Preload();
 
         var boot = new SceneObject(engine, "Boot");
         boot.Add<loding>();

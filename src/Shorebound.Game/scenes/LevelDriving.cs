@@ -1,6 +1,7 @@
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
+using Shorebound.Game.Sound;
 using Shorebound.Platform;
 using Shorebound.Platform.Physics;
 
@@ -29,7 +30,12 @@ public static class LevelDriving
                 // A toppled car goes back onto the road (CarReset), not back onto its wheels where it lies.
                 RightsItself = false,
             });
+            car.Add(new CarSound { car = i, onRoad = OnRoad });
         }
+        var coast = WorldMeshes.Current.Map.Plan.Coast;
+        var ambience = new SceneObject(engine, "Ambience").Add<ShoreAmbience>();
+        ambience.inland = coast.Inland;
+        ambience.seaLevel = IslandPlan.SeaLevel;
 
         var ground = world.Ground;
         // Over the sea the camera keeps above the water too.
@@ -45,6 +51,7 @@ public static class LevelDriving
         reset.levels = world.Levels;
         reset.routes = routes;
         controls.ResetCar.AddListener(reset.ResetCar);
+        foreach (var car in cars) car.Require<CarSound>().resets = () => reset.Count;
 
         var pilot = new SceneObject(engine, "Autopilot").Add<Autopilot>();
         pilot.cars = cars;
@@ -52,6 +59,8 @@ public static class LevelDriving
         pilot.routes = routes;
         pilot.handling = CarModels.Designs.Select(d => Handling(d.Spec)).ToArray();
     }
+
+    private static bool OnRoad(System.Numerics.Vector2 p) => WorldMeshes.Current.RoadEdges.At(p) < 0;
 
     private static CarHandling Handling(VehicleSpec s) => new(s.Wheelbase, s.MaxSteerAngle, s.SteerFadeSpeed, s.TopSpeed, s.Grip);
 }

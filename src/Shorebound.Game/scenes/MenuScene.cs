@@ -19,6 +19,7 @@ public static class MenuScene
 
         var ui = UiKit.Canvas(engine, "MenuUi", 10);
         var click = new SceneObject(engine, "ClickSound").Add(new AudioSource { Clip = AudioClip.Click() });
+        new SceneObject(engine, "CalmBed").Add<Sound.CalmBed>();
 
         var controller = new SceneObject(engine, "MenuController");
         var menu = controller.Add<uiscript>();

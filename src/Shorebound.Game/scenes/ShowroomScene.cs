@@ -43,6 +43,7 @@ public static class ShowroomScene
     {
         Light(engine.Scenes.Environment);
         new SceneObject(engine, "Room").Add(new MeshRenderer(RoomMesh));
+        new SceneObject(engine, "CalmBed").Add<Sound.CalmBed>();
         var cars = new SceneObject[PedestalX.Length];
         for (int i = 0; i < cars.Length; i++) cars[i] = PlaceCar(engine, i);
         var viewer = BuildCamera(engine, cars[0]);

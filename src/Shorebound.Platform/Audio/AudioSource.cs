@@ -1,18 +1,60 @@
 namespace Shorebound.Platform;
 
-/// <summary>Plays a clip; what is heard follows the listener's volume and pause.</summary>
+/// <summary>
+/// Plays a clip, once or looping, at its own volume and pitch; what is heard also follows the listener's
+/// volume and pause (<see cref="AudioSystem"/>). Volume and pitch may change while it plays.
+/// </summary>
 public sealed class AudioSource : Component
 {
+    private float _volume = 1f;
+    private float _pitch = 1f;
+
     public AudioClip? Clip { get; set; }
-    public float Volume { get; set; } = 1f;
+
+    /// <summary>0 to 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Playback speed: 2 plays an octave up and twice as fast. Never below <see cref="MinPitch"/>.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = Math.Clamp(value, MinPitch, MaxPitch);
+    }
+
+    public const float MinPitch = 0.01f, MaxPitch = 4f;
+
+    /// <summary>A looping source plays until stopped; any other stops at the clip's end.</summary>
     public bool Loop { get; set; }
 
     /// <summary>How many times Play was called; tests count clicks with it.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>Playing now (a paused listener holds it where it is; it still counts as playing).</summary>
+    public bool IsPlaying { get; internal set; }
+
+    /// <summary>Seconds of the clip played so far (at the source's pitch), in the current playing.</summary>
+    public double Position { get; internal set; }
+
+    /// <summary>Rises with every Play, so a host can tell a restart from a source that goes on playing.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>Plays from the start; a looping source that already plays goes on as it is.</summary>
     public void Play()
     {
         PlayCount++;
-        if (Clip is not null) Engine.Audio.Enqueue(this);
+        if (Clip is null) return;
+        if (Loop && IsPlaying) return;
+        Generation++;
+        Position = 0;
+        IsPlaying = true;
+        Engine.Audio.Add(this);
     }
+
+    public void Stop() => IsPlaying = false;
+
+    protected internal override void OnDestroyed() => IsPlaying = false;
 }

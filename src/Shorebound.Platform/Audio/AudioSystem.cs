@@ -1,9 +1,14 @@
 namespace Shorebound.Platform;
 
-/// <summary>The listener: a global volume and a global pause. A host with sound plays the queued sources.</summary>
+/// <summary>
+/// The listener and the sources it hears. The listener has a global volume and a global pause; while the
+/// app is in the background everything is suspended too. <see cref="Heard"/> is what a source sounds at now,
+/// everything included, and <see cref="Playing"/> lists the sources that play: tests read both, and a host
+/// with sound hands them to its mixer each frame (<see cref="Snapshot"/>).
+/// </summary>
 public sealed class AudioSystem
 {
-    private readonly List<AudioSource> _queue = new();
+    private readonly List<AudioSource> _playing = new();
     private float _volume = 1f;
 
     /// <summary>Global listener volume, 0 to 1.</summary>
@@ -16,13 +21,67 @@ public sealed class AudioSystem
     /// <summary>Global pause of all audio.</summary>
     public bool Paused { get; set; }
 
-    internal void Enqueue(AudioSource source) => _queue.Add(source);
+    /// <summary>The app is in the background (a full-screen ad has the screen): nothing plays or moves on.</summary>
+    public bool Suspended { get; internal set; }
 
-    /// <summary>The sources asked to play since the last call; the host plays them.</summary>
-    public AudioSource[] TakeQueued()
+    /// <summary>Playing sources whose objects are in the scene and active, in the order they started.</summary>
+    public IReadOnlyList<AudioSource> Playing
     {
-        var q = _queue.ToArray();
-        _queue.Clear();
-        return q;
+        get
+        {
+            Prune();
+            return _playing.Where(IsLive).ToArray();
+        }
     }
+
+    /// <summary>Sources that play and can be heard now (gain above 0).</summary>
+    public IEnumerable<AudioSource> Audible => Playing.Where(s => Heard(s) > 0);
+
+    /// <summary>The gain a source is heard at now: its volume times the listener's, 0 while paused, suspended or stopped.</summary>
+    public float Heard(AudioSource source) =>
+        Paused || Suspended || !source.IsPlaying || !IsLive(source) ? 0f : source.Volume * _volume;
+
+    /// <summary>Moves the sources' playing positions on by real time; ended one-shots stop. The engine calls it each frame.</summary>
+    internal void Advance(double realSeconds)
+    {
+        Prune();
+        if (Paused || Suspended) return;
+        foreach (var s in _playing)
+        {
+            if (!IsLive(s)) continue;
+            s.Position += realSeconds * s.Pitch;
+            var length = s.Clip!.Length;
+            if (!s.Loop && s.Position >= length) s.IsPlaying = false;
+            else if (s.Loop && length > 0) s.Position %= length;
+        }
+        Prune();
+    }
+
+    internal void Add(AudioSource source)
+    {
+        if (!_playing.Contains(source)) _playing.Add(source);
+    }
+
+    /// <summary>Writes what the mixer must play now into <paramref name="voices"/> (cleared first); no allocation once it has grown.</summary>
+    public void Snapshot(List<VoiceParams> voices)
+    {
+        voices.Clear();
+        Prune();
+        foreach (var s in _playing)
+        {
+            if (!IsLive(s)) continue;
+            voices.Add(new VoiceParams(s, s.Clip!, s.Generation, Heard(s), s.Pitch, s.Loop));
+        }
+    }
+
+    /// <summary>The mixer holds every voice where it is (the listener's pause, the app in the background).</summary>
+    public bool Holding => Paused || Suspended;
+
+    // A source on an inactive object is held, as the engine holds everything on a hidden object.
+    private static bool IsLive(AudioSource s) => s.IsPlaying && s.Object.ActiveInHierarchy;
+
+    private void Prune() => _playing.RemoveAll(s => !s.IsPlaying || s.Object.IsDestroyed);
 }
+
+/// <summary>One playing source as the mixer sees it: what to play and how loud and fast, now.</summary>
+public readonly record struct VoiceParams(object Key, AudioClip Clip, int Generation, float Gain, float Pitch, bool Loop);

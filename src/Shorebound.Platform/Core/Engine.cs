@@ -150,6 +150,8 @@ public sealed class Engine
         }
         foreach (var hook in _frameStartHooks.ToArray()) hook(this);
         ApplyAppRequest();
+        Audio.Suspended = App.InBackground;
+        Audio.Advance(realSeconds);
         if (App.InBackground)
         {
             // Keys and clicks made while another app (an ad) had the screen were meant for it, not for the game.

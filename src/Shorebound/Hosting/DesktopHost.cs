@@ -157,7 +157,7 @@ public class DesktopHost : IDisposable
 
     protected virtual void Present()
     {
-        foreach (var source in Engine.Audio.TakeQueued()) _sound?.Play(source, Engine.Audio);
+        _sound?.Update(Engine.Audio);
         if (_renderer is null) return;
         Raylib.BeginDrawing();
         _renderer.Draw();

@@ -31,8 +31,8 @@ public sealed class HeadlessHost : DesktopHost
     // No input devices: only the scenario acts.
     protected override void CollectInput() { }
 
-    // Draws nothing and plays nothing; queued sounds are dropped.
-    protected override void Present() => Engine.Audio.TakeQueued();
+    // Draws nothing and plays nothing: the audio model alone says what would be heard.
+    protected override void Present() { }
 
     public override bool CanScreenshot => false;
 

@@ -33,6 +33,21 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void While_paused_the_pointer_reaches_the_sound_toggle_over_the_dim_layer_and_nothing_else_of_the_hud()
+    {
+        var (game, _) = FlowRig.Level();
+        using var __ = game;
+        game.Click("Pause");
+        var ui = game.Engine.Ui;
+        string? Under(string name) => ui.HitTest(ui.RectOf(game.Find(name))!.Value.Center)?.Object.Name;
+
+        Assert.Equal("Sound", Under("Sound"));
+        // The other HUD buttons are in view too, but they take no presses.
+        Assert.False(game.Find(Under("Pause")!).Require<Button>().Interactable);
+        Assert.Equal("Resume", Under("Resume"));
+    }
+
+    [Fact]
     public void The_pause_panel_is_modal_only_the_sound_toggle_behind_it_works()
     {
         var (game, _) = FlowRig.Level();

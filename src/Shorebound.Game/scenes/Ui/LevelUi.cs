@@ -28,8 +28,12 @@ public static class LevelUi
         var menu = ui.Add<Timer>();
         menu.click = click;
 
+        // The pause menu lies under the HUD: while paused the HUD stays in view over the dim layer, greyed but
+        // for the sound toggle, which the mouse can still reach.
+        var (pausePanel, resume) = PausePanel(ui, menu);
+        menu.pausepanel = pausePanel;
         var hud = Hud(ui, menu, shownLevel);
-        menu.pausepanel = PausePanel(ui, menu, hud);
+        MakeModal(hud, resume);
         var (complete, next) = CompletePanel(ui, menu, isLastLevel: shownLevel == LevelScene.LevelCount);
         var failed = FailPanel(ui, menu);
         // Above the completion panel's scrim, so it stays bright over the card that follows it.
@@ -83,21 +87,26 @@ public static class LevelUi
         return group;
     }
 
-    /// <summary>The pause menu. It is modal: while it is up only the sound toggle of the HUD behind it works.</summary>
-    private static SceneObject PausePanel(SceneObject ui, Timer menu, SceneObject hud)
+    /// <summary>The pause menu's dialog and its Resume button.</summary>
+    private static (SceneObject Panel, SceneObject Resume) PausePanel(SceneObject ui, Timer menu)
     {
-        var behind = new ButtonsBehind(hud, "Sound");
-        hud.FindChild("Pause")!.Require<Button>().AddListener(behind.Lock);
         var dialog = UiKit.Dialog(ui, "PausePanel", "Paused", new(480, 420));
         var card = UiKit.CardOf(dialog);
         var resume = UiKit.Button(card, "Resume", "Resume", Stack(120, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading);
-        // Esc toggles: the pause panel's button lies over the HUD's, so it gets the key while the panel is open.
+        // Esc toggles: the HUD's Pause takes no presses while the panel is open, so Resume gets the key.
         resume.Require<Button>().Shortcut = PauseKey;
         Bind(resume, menu.resume);
-        Bind(resume, behind.Unlock);
         Bind(UiKit.Button(card, "PauseRetry", "Restart level", Stack(214), ButtonStyle.Secondary, UiIcon.Retry), menu.retry);
         Bind(UiKit.Button(card, "PauseHome", "Menu", Stack(296), ButtonStyle.Light, UiIcon.Home), menu.home);
-        return dialog;
+        return (dialog, resume);
+    }
+
+    /// <summary>The pause menu is modal: while it is up only the sound toggle of the HUD works.</summary>
+    private static void MakeModal(SceneObject hud, SceneObject resume)
+    {
+        var behind = new ButtonsBehind(hud, "Sound");
+        hud.FindChild("Pause")!.Require<Button>().AddListener(behind.Lock);
+        Bind(resume, behind.Unlock);
     }
 
     /// <summary>The completion panel; on the last level nothing new opens, so its line says so.</summary>

@@ -26,7 +26,8 @@ public sealed class WorldMeshes
         }
         Roads = roads;
         Bridges = map.Roads.Select(r => BridgeBuilder.Build(map, r)).OfType<BridgeSet>().ToArray();
-        Scenery = World.Scenery.Build(map, new RoadDistance(map.Roads));
+        RoadEdges = new RoadDistance(map.Roads);
+        Scenery = World.Scenery.Build(map, RoadEdges);
         Passes = IslandLayout.Passes.Select((p, i) =>
         {
             var (mesh, solids) = p.Build(map, map.Plan.Seed + 700 + (uint)i);
@@ -43,6 +44,9 @@ public sealed class WorldMeshes
     public IReadOnlyList<(string Name, Mesh Mesh)> Roads { get; }
     public IReadOnlyList<BridgeSet> Bridges { get; }
     public IReadOnlyList<SceneryChunk> Scenery { get; }
+
+    /// <summary>How far each point is from the nearest road's edge (negative on a road).</summary>
+    public RoadDistance RoadEdges { get; }
 
     /// <summary>The boulders lining the narrow passes.</summary>
     public IReadOnlyList<SceneryChunk> Passes { get; }
