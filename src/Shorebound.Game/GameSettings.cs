@@ -18,6 +18,6 @@ public sealed class GameSettings
     /// <summary>Where the consent layer keeps the player's answer (beside the preferences), or null for memory only.</summary>
     public string? ConsentStatePath { get; set; }
 
-    /// <summary>Seed of everything random.</summary>
+    /// <summary>Seed of the engine's random source; nothing draws from it yet.</summary>
     public int Seed { get; set; } = 1;
 }

@@ -51,7 +51,7 @@ internal sealed class AdNetworkConfigReader(StrictJsonReader json)
     {
         var text = json.ReadString(ref reader, what);
         if (!AdAnswer.TryParse(text, out var answer))
-            throw json.Bad(ref reader, $"{what}: \"{text}\" is not an answer; use \"fill\", \"nofill\" or \"error:TEXT\"");
+            throw json.Bad(ref reader, $"{what}: \"{Printable.Of(text)}\" is not an answer; use \"fill\", \"nofill\" or \"error:TEXT\"");
         return answer;
     }
 
@@ -62,7 +62,7 @@ internal sealed class AdNetworkConfigReader(StrictJsonReader json)
         var seen = new HashSet<string>();
         while (NextKey(ref reader, seen, null, "units") is { } unit)
         {
-            var what = $"units.\"{unit}\"";
+            var what = $"units.\"{Printable.Of(unit)}\"";
             json.Expect(ref reader, JsonTokenType.StartArray, what + " must be a list of answers");
             var answers = new List<AdAnswer>();
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
@@ -81,10 +81,10 @@ internal sealed class AdNetworkConfigReader(StrictJsonReader json)
         var seen = new HashSet<string>();
         while (NextKey(ref reader, seen, null, "show") is { } unit)
         {
-            var what = $"show.\"{unit}\"";
+            var what = $"show.\"{Printable.Of(unit)}\"";
             var text = json.ReadString(ref reader, what);
             if (!text.StartsWith(ShowFailurePrefix, StringComparison.Ordinal) || text.Length == ShowFailurePrefix.Length)
-                throw json.Bad(ref reader, $"{what}: \"{text}\" must be \"fail:TEXT\"");
+                throw json.Bad(ref reader, $"{what}: \"{Printable.Of(text)}\" must be \"fail:TEXT\"");
             failures[unit] = text[ShowFailurePrefix.Length..];
         }
         return failures;
@@ -155,6 +155,6 @@ internal sealed class AdNetworkConfigReader(StrictJsonReader json)
         if (reader.TokenType == JsonTokenType.Null)
             return null;
         json.Expect(ref reader, JsonTokenType.String, what + " must be null or an error text");
-        return reader.GetString();
+        return json.ReadString(ref reader, what);
     }
 }

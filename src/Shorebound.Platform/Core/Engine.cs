@@ -34,7 +34,8 @@ public sealed class Engine
             Out = Options.Out ?? System.Console.Out,
             Error = Options.Error ?? System.Console.Error,
         };
-        Prefs = new Prefs(Options.PrefsPath, Console.LogWarning);
+        // Repeated write warnings are spaced in the engine's real time: a minute of frames in a headless run.
+        Prefs = new Prefs(Options.PrefsPath, Console.LogWarning, () => TimeSpan.FromSeconds(Clock.RealTime));
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         TimedCalls = new TimedCalls(this);

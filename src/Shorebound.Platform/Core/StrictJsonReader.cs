@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Shorebound.Platform;
@@ -30,7 +29,7 @@ public sealed class StrictJsonReader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = BoundedFile.ReadAllBytes(file);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -41,10 +40,9 @@ public sealed class StrictJsonReader
             throw new BadInputException(file, 0, kind + " cannot be read: " + e.Message);
         }
 
-        // A file saved with a UTF-8 byte order mark reads as the same file without it.
-        ReadOnlySpan<byte> json = bytes;
-        if (json.StartsWith(Encoding.UTF8.Preamble))
-            json = json[Encoding.UTF8.Preamble.Length..];
+        var json = JsonText.WithoutByteOrderMark(bytes);
+        if (JsonText.FirstLineNotUtf8(json) is { } badLine)
+            throw new BadInputException(file, badLine, "this line holds a byte that is not UTF-8");
 
         var self = new StrictJsonReader(file, json);
         var reader = new Utf8JsonReader(json);
@@ -77,12 +75,12 @@ public sealed class StrictJsonReader
         reader.Read();
         if (reader.TokenType == JsonTokenType.EndObject)
             return null;
-        var key = reader.GetString()!;
         var where = within.Length == 0 ? "" : $" in \"{within}\"";
+        var key = JsonText.TryGetString(ref reader) ?? throw Bad(ref reader, $"a key{where} {JsonText.NotText}");
         if (known is not null && !known(key))
-            throw Bad(ref reader, $"unknown key \"{key}\"{where}" + (named is null ? "" : "; known keys: " + string.Join(", ", named)));
+            throw Bad(ref reader, $"unknown key \"{Printable.Of(key)}\"{where}" + (named is null ? "" : "; known keys: " + string.Join(", ", named)));
         if (!seen.Add(key))
-            throw Bad(ref reader, $"key \"{key}\"{where} is given twice");
+            throw Bad(ref reader, $"key \"{Printable.Of(key)}\"{where} is given twice");
         reader.Read();
         return key;
     }
@@ -91,7 +89,7 @@ public sealed class StrictJsonReader
     public string ReadString(ref Utf8JsonReader reader, string what)
     {
         Expect(ref reader, JsonTokenType.String, what + " must be a text");
-        return reader.GetString()!;
+        return JsonText.TryGetString(ref reader) ?? throw Bad(ref reader, $"{what} {JsonText.NotText}");
     }
 
     public bool ReadBool(ref Utf8JsonReader reader, string what)

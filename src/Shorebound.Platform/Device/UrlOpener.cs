@@ -25,8 +25,15 @@ public sealed class UrlOpener
     /// <summary>The desktop's opener program, looked up on PATH.</summary>
     internal string OpenerName { get; set; } = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
 
+    /// <summary>
+    /// An absolute http or https address exactly as written: the parser would quietly drop spaces around
+    /// it and line breaks or NULs inside it, so such an address is refused rather than opened as another.
+    /// </summary>
     public static bool IsAllowed(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        url is { Length: > 0 }
+        && !url.Any(char.IsControl)
+        && !char.IsWhiteSpace(url[0]) && !char.IsWhiteSpace(url[^1])
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
 
@@ -38,7 +45,7 @@ public sealed class UrlOpener
     {
         if (!IsAllowed(url))
         {
-            _console.LogWarning($"warning: refused to open '{url}': only http and https addresses are opened");
+            _console.LogWarning($"warning: refused to open '{Printable.Of(url)}': only http and https addresses are opened");
             return false;
         }
         _opened.Add(url!);
@@ -89,7 +96,7 @@ public sealed class UrlOpener
 
     private void Fail(string url, string reason)
     {
-        _console.LogWarning($"warning: could not open {url}: {reason}");
+        _console.LogWarning($"warning: could not open {Printable.Of(url)}: {reason}");
         _failed.Enqueue(url);
     }
 }

@@ -4,21 +4,33 @@ namespace Shorebound.Platform;
 
 /// <summary>
 /// The integer preference store: one JSON object of key to integer in one file.
-/// Every change is written at once, atomically (temporary file, flush, rename), so progress
-/// survives a crash or a kill. A damaged file is set aside beside itself and the store starts empty.
+/// Every change is written at once, atomically (<see cref="AtomicFile"/>), so progress survives a crash or a
+/// kill. Whatever the file holds, the player's progress is never thrown away: a damaged file is set aside
+/// beside itself, a file with a few bad entries keeps the rest (and a copy of the original), and a file that
+/// cannot be read is never overwritten.
 /// </summary>
 public sealed class Prefs
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Action<string> _warn;
+    private readonly WarningThrottle _writeWarnings;
     private bool _dirty;
+
+    // Set when the file exists but could not be read: writing would replace progress we never saw.
+    private bool _savingRefused;
+
+    // The file as read, when some of its entries were dropped: kept aside before the first rewrite.
+    private byte[]? _originalToKeep;
 
     /// <param name="path">The file, or null for a store that lives in memory only.</param>
     /// <param name="warn">Where warnings about the file go.</param>
-    public Prefs(string? path, Action<string> warn)
+    /// <param name="clock">Time for spacing out repeated write warnings; the process's uptime by default.</param>
+    /// <exception cref="BadInputException">the path names a device, FIFO, socket or folder</exception>
+    public Prefs(string? path, Action<string> warn, Func<TimeSpan>? clock = null)
     {
         Path = path;
         _warn = warn;
+        _writeWarnings = new WarningThrottle(warn, clock);
         if (path is not null) Read(path);
     }
 
@@ -45,81 +57,87 @@ public sealed class Prefs
     /// <summary>Writes the file if anything changed since the last write.</summary>
     public void Save()
     {
-        if (Path is null || !_dirty) return;
+        if (Path is null || !_dirty || _savingRefused) return;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = Path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (_originalToKeep is { } original)
             {
-                JsonSerializer.Serialize(stream, _values);
-                stream.Flush(flushToDisk: true);
+                var copy = DamagedFile.KeepCopy(AtomicFile.WrittenPath(Path), original);
+                _originalToKeep = null;
+                _warn($"warning: the original preferences file was copied to {copy} before its bad entries were dropped");
             }
-            File.Move(temp, Path, overwrite: true);
+            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(_values));
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep playing with the values in memory; the next change tries again.
-            _warn($"warning: could not write preferences to {Path}: {e.Message}");
+            _writeWarnings.Warn($"warning: could not write preferences to {Path}: {e.Message}");
         }
     }
 
     private void Read(string path)
     {
-        if (!File.Exists(path)) return;
-        string text;
+        switch (FileKinds.Of(path, out var unreachable))
+        {
+            case FileKind.Unreachable:
+                RefuseSaving(path, unreachable!);
+                return;
+            case FileKind.Missing:
+                AtomicFile.RemoveLeftovers(path);
+                return;
+            case FileKind.Directory:
+            case FileKind.Other:
+                throw new BadInputException(path, 0,
+                    "the preferences file is not a regular file (a folder, device, FIFO or socket); it is left alone");
+        }
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = BoundedFile.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _warn($"warning: could not read preferences from {path}: {e.Message}; starting from defaults");
+            RefuseSaving(path, e.Message);
             return;
         }
-        var problem = Parse(text);
-        if (problem is null) return;
-        _values.Clear();
-        var aside = SetAside(path);
-        _warn($"warning: preferences file {path} is damaged ({problem}); it was moved to {aside} and the game starts from defaults");
+        AtomicFile.RemoveLeftovers(path);
+        var read = PrefsFileContent.Parse(bytes);
+        if (read.Problem is null && read.BadEntries.Count == 0)
+        {
+            foreach (var (key, value) in read.Values) _values[key] = value;
+            return;
+        }
+        if (read.Problem is null && read.Values.Count > 0)
+        {
+            // One entry from a newer version or a slip of an editor must not cost the player the rest.
+            foreach (var (key, value) in read.Values) _values[key] = value;
+            _originalToKeep = bytes;
+            _warn($"warning: preferences file {path}: {Describe(read.BadEntries)}; left out, the other values are kept, "
+                  + "and a copy of the file is kept beside it before it is rewritten");
+            return;
+        }
+        var problem = read.Problem ?? Describe(read.BadEntries);
+        if (DamagedFile.TrySetAside(AtomicFile.WrittenPath(path), out var aside))
+        {
+            _warn($"warning: preferences file {path} is damaged ({problem}); it was moved to {aside} and the game starts from defaults");
+            return;
+        }
+        // Left where it is, the damaged file would be replaced by the first write.
+        _savingRefused = true;
+        _warn($"warning: preferences file {path} is damaged ({problem}) and could not be moved aside ({aside}); "
+              + "the game starts from defaults and saves nothing this run, so that the file stays as it is");
     }
 
-    private string? Parse(string text)
+    private void RefuseSaving(string path, string why)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    return $"the value of \"{p.Name}\" is not a 32-bit integer";
-                _values[p.Name] = v;
-            }
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return e.Message;
-        }
+        _savingRefused = true;
+        _warn($"warning: could not read preferences from {path} ({why.TrimEnd('.')}); playing from defaults, "
+              + "and nothing is saved this run so that the file stays as it is");
     }
 
-    private static string SetAside(string path)
-    {
-        var aside = path + ".damaged";
-        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged{i}";
-        try
-        {
-            File.Move(path, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"(nowhere: {e.Message})";
-        }
-        return aside;
-    }
+    private static string Describe(IReadOnlyList<string> badEntries) =>
+        string.Join("; ", badEntries.Take(5)) + (badEntries.Count > 5 ? $"; and {badEntries.Count - 5} more" : "");
 
     /// <summary>The default file: $XDG_CONFIG_HOME/shorebound/prefs.json, else ~/.config/shorebound/prefs.json.</summary>
     public static string DefaultPath()

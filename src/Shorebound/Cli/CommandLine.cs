@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Shorebound.Platform;
 using Shorebound.Report;
 
 namespace Shorebound.Cli;
@@ -12,7 +13,7 @@ public static class CommandLine
     private static readonly Option<FileInfo?> AdsConfig = new("--ads-config") { Description = "the ad manager's scene settings (JSON); default: the shipped settings, test ads on" };
     private static readonly Option<FileInfo?> AdNetwork = new("--ad-network") { Description = "how the simulated ad network and consent service behave (JSON); default: every request fills" };
     private static readonly Option<bool> Offline = new("--offline") { Description = "start with no network" };
-    private static readonly Option<int> Seed = new("--seed") { Description = "seed of everything random", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> Seed = new("--seed") { Description = "seed of the engine's random source; nothing draws from it yet, so every seed plays the same (see the README)", DefaultValueFactory = _ => 1 };
     private static readonly Option<FileInfo?> LogFile = new("--log-file") { Description = "also write every console line, with time and level, to FILE" };
     private static readonly Option<FileInfo?> AdTimeline = new("--ad-timeline") { Description = "write every ad console line and event as JSON Lines to FILE" };
     private static readonly Option<int> Width = new("--width") { Description = "window width in pixels", DefaultValueFactory = _ => 1280 };
@@ -63,7 +64,13 @@ public static class CommandLine
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) System.Console.Error.WriteLine($"shorebound: {e.Message}");
+            // The parser's messages quote the bad argument as given: shown escaped and cut short.
+            foreach (var e in result.Errors)
+            {
+                var message = args.Where(a => a.Length > 0).Distinct()
+                    .Aggregate(e.Message, (text, arg) => text.Replace(arg, Printable.Of(arg), StringComparison.Ordinal));
+                System.Console.Error.WriteLine($"shorebound: {message}");
+            }
             System.Console.Error.WriteLine("shorebound: try --help");
             return 2;
         }
@@ -74,9 +81,9 @@ public static class CommandLine
     private static string? Validate(LaunchOptions o)
     {
         if (o.Headless && o.Script is null) return "--headless needs --script FILE";
-        if (o.Width < 320 || o.Height < 240 || o.Width > 16384 || o.Height > 16384) return $"--width and --height must be at least 320x240 (got {o.Width}x{o.Height})";
+        if (o.Width < 320 || o.Height < 240 || o.Width > 16384 || o.Height > 16384) return $"--width and --height must be from 320x240 up to 16384x16384 (got {o.Width}x{o.Height})";
         foreach (var (name, path) in new[] { ("--script", o.Script), ("--ads-config", o.AdsConfig), ("--ad-network", o.AdNetwork) })
-            if (path is not null && !File.Exists(path)) return $"{name}: {path}: no such file";
+            if (path is not null && !File.Exists(path)) return $"{name}: {Printable.Of(path)}: no such file";
         return null;
     }
 }

@@ -19,13 +19,13 @@ public sealed class AdTimeline : IDisposable
     private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Engine _engine;
-    private readonly FileStream _file;
+    private readonly OutputFile _file;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Utf8JsonWriter _json;
     private readonly object _gate = new();
     private bool _closed;
 
-    private AdTimeline(Engine engine, FileStream file)
+    private AdTimeline(Engine engine, OutputFile file)
     {
         _engine = engine;
         _file = file;
@@ -34,17 +34,8 @@ public sealed class AdTimeline : IDisposable
     }
 
     /// <summary>Starts the timeline in a new file (an existing one is replaced); a file that cannot be written is bad input.</summary>
-    public static AdTimeline Open(string path, Engine engine)
-    {
-        try
-        {
-            return new AdTimeline(engine, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new BadInputException(path, 0, $"cannot write the ad timeline: {e.Message}");
-        }
-    }
+    public static AdTimeline Open(string path, Engine engine) =>
+        new(engine, OutputFile.Create(path, "the ad timeline"));
 
     /// <summary>One record as its JSON object, without the line break.</summary>
     public static void WriteRecord(Utf8JsonWriter json, AdLineRecord record)
@@ -73,6 +64,7 @@ public sealed class AdTimeline : IDisposable
     private void OnWritten(AdConsoleLine line)
     {
         var record = AdLineRecord.Of(line, _engine);
+        string? failure;
         lock (_gate)
         {
             if (_closed)
@@ -81,10 +73,12 @@ public sealed class AdTimeline : IDisposable
             _json.Reset(_buffer);
             WriteRecord(_json, record);
             _json.Flush();
-            _file.Write(_buffer.WrittenSpan);
-            _file.WriteByte((byte)'\n');
-            _file.Flush();
+            _buffer.Write("\n"u8);
+            failure = _file.Write(_buffer.WrittenSpan);
         }
+        // Outside the lock: the console takes its own.
+        if (failure is not null)
+            _engine.Console.LogWarning(failure);
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Shorebound.Cli;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
@@ -59,20 +60,14 @@ public sealed class GameSession : IDisposable
 
     private void AttachLogFile(string path)
     {
-        StreamWriter writer;
-        try
-        {
-            writer = new StreamWriter(path, append: false) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new BadInputException(path, 0, $"cannot write the log file: {e.Message}");
-        }
-        Own(writer);
+        var file = OutputFile.Create(path, "the log file");
+        Own(file);
         Engine.Console.AddListener(line =>
         {
             if (line.Level == LogLevel.Diagnostic && !Engine.Console.Verbose) return;
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{line.RealTime,10:0.000} {LevelName(line.Level),-7} {line.Text}"));
+            var text = string.Create(CultureInfo.InvariantCulture, $"{line.RealTime,10:0.000} {LevelName(line.Level),-7} {line.Text}\n");
+            // The warning comes back to this listener, which by then writes nothing more.
+            if (file.Write(Encoding.UTF8.GetBytes(text)) is { } failure) Engine.Console.LogWarning(failure);
         });
     }
 

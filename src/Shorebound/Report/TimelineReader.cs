@@ -16,7 +16,7 @@ public static class TimelineReader
         var records = new List<TimelineRecord>();
         try
         {
-            using var reader = new StreamReader(path);
+            using var reader = new StreamReader(new LineBoundedStream(File.OpenRead(path), MaxLine));
             var number = 0;
             while (reader.ReadLine() is { } text)
             {
@@ -31,6 +31,9 @@ public static class TimelineReader
         }
         return records;
     }
+
+    // No line the timeline writes comes near this; a device such as /dev/zero is one endless line.
+    private const int MaxLine = 1 << 20;
 
     public static TimelineRecord Parse(string path, int number, string text)
     {
@@ -51,7 +54,7 @@ public static class TimelineReader
             if (!root.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.Number || !t.TryGetDouble(out var time) || !double.IsFinite(time))
                 throw new BadInputException(path, number, "\"t\" must be a number of seconds");
             return new TimelineRecord(number, time, TextOrNull(root, "format", path, number), TextOrNull(root, "line", path, number),
-                root.TryGetProperty("event", out var gaEvent) && gaEvent.ValueKind == JsonValueKind.String ? gaEvent.GetString() : null);
+                root.TryGetProperty("event", out var gaEvent) && gaEvent.ValueKind == JsonValueKind.String ? Text(gaEvent, path, number) : null);
         }
     }
 
@@ -61,10 +64,22 @@ public static class TimelineReader
             throw new BadInputException(path, number, $"no \"{name}\"");
         return value.ValueKind switch
         {
-            JsonValueKind.String => value.GetString(),
+            JsonValueKind.String => Text(value, path, number),
             JsonValueKind.Null => null,
             _ => throw new BadInputException(path, number, $"\"{name}\" must be text or null, not {Describe(value.ValueKind)}"),
         };
+    }
+
+    private static string Text(JsonElement value, string path, int number)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new BadInputException(path, number, "a text " + JsonText.NotText);
+        }
     }
 
     private static string Describe(JsonValueKind kind) => kind switch

@@ -10,8 +10,18 @@ internal static class CoreCommands
 {
     internal static void Register()
     {
-        ScenarioCommands.Add("wait", (r, l) => r.WaitReal(ScenarioCommands.Number(l, 0, 0, 86400)));
-        ScenarioCommands.Add("frames", (r, l) => r.RunFrames((int)ScenarioCommands.Number(l, 0, 0, 10_000_000)));
+        ScenarioCommands.Add("wait", (r, l) =>
+        {
+            var seconds = ScenarioCommands.Number(l, 0, 0, 86400);
+            ScenarioCommands.NoMoreArguments(l, 1);
+            r.WaitReal(seconds);
+        });
+        ScenarioCommands.Add("frames", (r, l) =>
+        {
+            var count = ScenarioCommands.Count(l, 0, 0, 10_000_000);
+            ScenarioCommands.NoMoreArguments(l, 1);
+            r.RunFrames(count);
+        });
         ScenarioCommands.Add("click", Click);
         ScenarioCommands.Add("gui", Gui);
         ScenarioCommands.Add("app", App);
@@ -19,7 +29,11 @@ internal static class CoreCommands
         ScenarioCommands.Add("call", Call);
         ScenarioCommands.Add("print", Print);
         ScenarioCommands.Add("screenshot", Screenshot);
-        ScenarioCommands.Add("quit", (r, _) => r.Quit = true);
+        ScenarioCommands.Add("quit", (r, l) =>
+        {
+            ScenarioCommands.NoMoreArguments(l, 0);
+            r.Quit = true;
+        });
 
         ScenarioCommands.AddPrint("pref", (r, l) => r.Engine.Prefs.GetInt(ScenarioCommands.Word(l, 1)).ToString());
         ScenarioCommands.AddPrint("scene", (r, _) => r.Engine.Scenes.ActiveBuildIndex.ToString());
@@ -30,7 +44,7 @@ internal static class CoreCommands
         ScenarioCommands.AddPrint("interactable", (r, l) => ScenarioRunner.FormatValue(ButtonOf(r, l).Interactable));
         ScenarioCommands.AddPrint("color", (r, l) =>
         {
-            var image = r.Object(l, Name(l)).Get<Image>() ?? throw ScenarioCommands.Fault(l, $"'{Name(l)}' has no image");
+            var image = r.Object(l, Name(l)).Get<Image>() ?? throw ScenarioCommands.Fault(l, $"'{Printable.Of(Name(l))}' has no image");
             var c = image.Color;
             return $"{ScenarioRunner.Format(c.R)} {ScenarioRunner.Format(c.G)} {ScenarioRunner.Format(c.B)} {ScenarioRunner.Format(c.A)}";
         });
@@ -48,30 +62,29 @@ internal static class CoreCommands
         $"{ScenarioRunner.Format3(v.X)} {ScenarioRunner.Format3(v.Y)} {ScenarioRunner.Format3(v.Z)}";
 
     private static Button ButtonOf(ScenarioRunner r, ScenarioLine l) =>
-        r.Object(l, Name(l)).Get<Button>() ?? throw ScenarioCommands.Fault(l, $"'{Name(l)}' is not a button");
+        r.Object(l, Name(l)).Get<Button>() ?? throw ScenarioCommands.Fault(l, $"'{Printable.Of(Name(l))}' is not a button");
 
     private static void Click(ScenarioRunner r, ScenarioLine l)
     {
         var name = ScenarioCommands.Word(l, 0);
         var covered = r.WhatCoversTheGame();
-        if (covered is not null) throw ScenarioCommands.Fault(l, $"cannot click '{name}': {covered} covers the game");
+        if (covered is not null) throw ScenarioCommands.Fault(l, $"cannot click '{Printable.Of(name)}': {covered} covers the game");
         var button = r.Engine.Scenes.Objects
             .Where(o => o.Name == name && o.ActiveInHierarchy)
             .Select(o => o.Get<Button>())
             .FirstOrDefault(b => b is not null);
-        if (button is null) throw ScenarioCommands.Fault(l, $"no active button named '{name}'");
+        if (button is null) throw ScenarioCommands.Fault(l, $"no active button named '{Printable.Of(name)}'");
         if (!button.Interactable) throw ScenarioCommands.Fault(l, $"button '{name}' is not interactable");
         button.Click();
     }
 
     private static void Gui(ScenarioRunner r, ScenarioLine l)
     {
-        var caption = l.Rest;
-        if (caption.Length == 0) throw ScenarioCommands.Fault(l, "'gui' needs a button caption");
+        var caption = ScenarioCommands.Text(l, "a button caption");
         r.Engine.Gui.PressOnNextPass(caption);
         r.RunFrames(1);
         if (r.Engine.Gui.Unmatched.Contains(caption))
-            throw ScenarioCommands.Fault(l, $"no GUI button '{caption}' on screen");
+            throw ScenarioCommands.Fault(l, $"no GUI button '{Printable.Of(caption)}' on screen");
     }
 
     private static void App(ScenarioRunner r, ScenarioLine l)
@@ -95,7 +108,7 @@ internal static class CoreCommands
         var methods = typeof(AdmobAdsManager).GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.Name == name && m.DeclaringType != typeof(object) && typeof(Behaviour).IsAssignableFrom(m.DeclaringType) && m.DeclaringType != typeof(Behaviour))
             .ToArray();
-        if (methods.Length == 0) throw ScenarioCommands.Fault(l, $"the ad manager has no public operation '{name}'");
+        if (methods.Length == 0) throw ScenarioCommands.Fault(l, $"the ad manager has no public operation '{Printable.Of(name)}'");
         var method = methods.FirstOrDefault(m => m.GetParameters().Length == l.Args.Length - 1 + m.GetParameters().Count(p => p.ParameterType == typeof(MediationHandler.RewardUserDelegate)))
                      ?? throw ScenarioCommands.Fault(l, $"wrong arguments for '{name}'");
         var args = new List<object?>();
@@ -104,10 +117,11 @@ internal static class CoreCommands
         {
             if (p.ParameterType == typeof(MediationHandler.RewardUserDelegate))
                 args.Add(new MediationHandler.RewardUserDelegate(() => r.WriteLine("= reward")));
-            else if (p.ParameterType == typeof(AdPosition) && Enum.TryParse<AdPosition>(l.Args[next++], true, out var pos))
-                args.Add(pos);
+            else if (p.ParameterType == typeof(AdPosition))
+                args.Add(Position(l, next++));
             else throw ScenarioCommands.Fault(l, $"cannot pass '{p.Name}' to '{name}' from a scenario");
         }
+        l.Read(next);
         try
         {
             method.Invoke(manager, args.ToArray());
@@ -123,19 +137,38 @@ internal static class CoreCommands
         }
     }
 
+    // By name only: Enum.TryParse would also take any number, such as 999, as a position.
+    private static AdPosition Position(ScenarioLine l, int index)
+    {
+        var word = ScenarioCommands.Word(l, index);
+        var named = Enum.GetValues<AdPosition>().Where(p => string.Equals(p.ToString(), word, StringComparison.OrdinalIgnoreCase)).ToArray();
+        return named.Length == 1
+            ? named[0]
+            : throw ScenarioCommands.Fault(l, $"'{Printable.Of(word)}' is not a screen position ({string.Join(", ", Enum.GetNames<AdPosition>())})");
+    }
+
     private static void Print(ScenarioRunner r, ScenarioLine l)
     {
         var subject = ScenarioCommands.Word(l, 0);
         var printer = ScenarioCommands.Printer(subject)
-                      ?? throw ScenarioCommands.Fault(l, $"cannot print '{subject}' (known: {string.Join(", ", ScenarioCommands.PrintSubjects)})");
-        r.Print(l.Rest, printer(r, l));
+                      ?? throw ScenarioCommands.Fault(l, $"cannot print '{Printable.Of(subject)}' (known: {string.Join(", ", ScenarioCommands.PrintSubjects)})");
+        var value = printer(r, l);
+        // Before the line is written: a refused print prints nothing.
+        ScenarioCommands.CheckAllRead(l);
+        r.Print(l.Rest, value);
     }
 
     private static void Screenshot(ScenarioRunner r, ScenarioLine l)
     {
-        var path = l.Rest;
-        if (path.Length == 0) throw ScenarioCommands.Fault(l, "'screenshot' needs a file name");
+        var path = ScenarioCommands.Text(l, "a file name");
         if (!r.Host.CanScreenshot) throw ScenarioCommands.Fault(l, "screenshots need a window (not --headless)");
-        r.Host.Screenshot(path);
+        try
+        {
+            r.Host.Screenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw ScenarioCommands.Fault(l, $"cannot save the screenshot: {e.Message}");
+        }
     }
 }

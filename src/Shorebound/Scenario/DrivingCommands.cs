@@ -37,14 +37,14 @@ internal static class DrivingCommands
         float throttle = ScenarioCommands.Number(l, 0, -1, 1);
         float steer = ScenarioCommands.Number(l, 1, -1, 1);
         float seconds = ScenarioCommands.Number(l, 2, 0, MaxSeconds);
-        NoMoreArguments(l, 3);
+        ScenarioCommands.NoMoreArguments(l, 3);
         Hold(r, l, new DrivingControls(throttle, steer, 0), seconds);
     }
 
     private static void Brake(ScenarioRunner r, ScenarioLine l)
     {
         float seconds = ScenarioCommands.Number(l, 0, 0, MaxSeconds);
-        NoMoreArguments(l, 1);
+        ScenarioCommands.NoMoreArguments(l, 1);
         Hold(r, l, new DrivingControls(0, 0, 1), seconds);
     }
 
@@ -68,7 +68,7 @@ internal static class DrivingCommands
     {
         float seconds = ScenarioCommands.Number(l, 0, 0, MaxSeconds);
         bool keys = l.Args.Length > 1 && ScenarioCommands.Word(l, 1, "keyboard") == "keyboard";
-        NoMoreArguments(l, 2);
+        ScenarioCommands.NoMoreArguments(l, 2);
         ShownCar(r, l);
         var pilot = r.Engine.Scenes.FindComponents<Autopilot>().FirstOrDefault()
                     ?? throw ScenarioCommands.Fault(l, "this level has no autopilot");
@@ -154,14 +154,9 @@ internal static class DrivingCommands
 
     private static string PrintSpeed(ScenarioRunner r, ScenarioLine l)
     {
-        NoMoreArguments(l, 1);
+        ScenarioCommands.NoMoreArguments(l, 1);
         var car = ShownCar(r, l).Get<VehicleBody>()?.Vehicle;
         return ScenarioRunner.Format3(car is { Enabled: true } ? car.ForwardSpeed : 0f);
-    }
-
-    private static void NoMoreArguments(ScenarioLine l, int count)
-    {
-        if (l.Args.Length > count) throw ScenarioCommands.Fault(l, $"'{l.Verb}' takes {count} argument(s), not '{string.Join(' ', l.Args[count..])}'");
     }
 
     private static SceneObject ShownCar(ScenarioRunner r, ScenarioLine l) =>

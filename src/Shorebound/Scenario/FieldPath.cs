@@ -1,5 +1,6 @@
 using System.Reflection;
 using Shorebound.Game.Ads;
+using Shorebound.Platform;
 
 namespace Shorebound.Scenario;
 
@@ -17,15 +18,22 @@ internal static class FieldPath
         for (int i = 0; i < parts.Length; i++)
         {
             var member = (MemberInfo?)FindField(type, parts[i]) ?? FindProperty(type, parts[i])
-                         ?? throw ScenarioCommands.Fault(line, $"no field '{parts[i]}' in {type.Name}");
+                         ?? throw ScenarioCommands.Fault(line, $"no field '{Printable.Of(parts[i])}' in {type.Name}");
             bool isStatic = member is FieldInfo { IsStatic: true } || member is PropertyInfo p && (p.GetMethod?.IsStatic ?? false);
             if (!isStatic && target is null) throw ScenarioCommands.Fault(line, $"'{string.Join('.', parts[..i])}' is null");
-            value = member switch
+            try
             {
-                FieldInfo f => f.GetValue(isStatic ? null : target),
-                PropertyInfo p2 => p2.GetValue(isStatic ? null : target),
-                _ => null,
-            };
+                value = member switch
+                {
+                    FieldInfo f => f.GetValue(isStatic ? null : target),
+                    PropertyInfo p2 => p2.GetValue(isStatic ? null : target),
+                    _ => null,
+                };
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                throw ScenarioCommands.Fault(line, $"'{string.Join('.', parts[..(i + 1)])}' cannot be read: {e.InnerException.Message}");
+            }
             target = value;
             type = value?.GetType() ?? (member as FieldInfo)?.FieldType ?? ((PropertyInfo)member).PropertyType;
         }
@@ -42,5 +50,7 @@ internal static class FieldPath
         return null;
     }
 
-    private static PropertyInfo? FindProperty(Type type, string name) => type.GetProperty(name, Any);
+    // An indexer (such as a text's Chars) needs an index a path cannot give: it is no field.
+    private static PropertyInfo? FindProperty(Type type, string name) =>
+        type.GetProperties(Any).FirstOrDefault(p => p.Name == name && p.GetIndexParameters().Length == 0);
 }

@@ -1,5 +1,6 @@
 using Shorebound.Desktop.Inspector;
 using Shorebound.Game.Ads.Inspector;
+using Shorebound.Platform;
 using Shorebound.Platform.Ads;
 
 namespace Shorebound.Scenario;
@@ -38,7 +39,7 @@ internal static class InspectorCommands
         }
         catch (ArgumentException)
         {
-            throw ScenarioCommands.Fault(line, $"'adnet {line.Args[0]} {answer}': expected fill, nofill, error, error:TEXT or clear");
+            throw ScenarioCommands.Fault(line, $"'adnet {line.Args[0]} {Printable.Of(answer)}': expected fill, nofill, error, error:TEXT or clear");
         }
     }
 

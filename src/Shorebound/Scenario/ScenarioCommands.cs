@@ -40,21 +40,57 @@ public static class ScenarioCommands
 
     public static void EnsureRegistered() { }
 
-    // Shared argument readers: every fault names the line.
+    // Shared argument readers: every fault names the line, and each marks what it read, so that a word
+    // left over after a command's arguments is refused (see CheckAllRead) for every command alike.
     public static float Number(ScenarioLine line, int index, float min = float.MinValue, float max = float.MaxValue)
     {
-        if (index >= line.Args.Length) throw Fault(line, $"'{line.Verb}' needs {index + 1} argument(s)");
-        if (!float.TryParse(line.Args[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || float.IsNaN(v) || v < min || v > max)
-            throw Fault(line, $"'{line.Args[index]}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        var word = Argument(line, index, "a number");
+        if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || float.IsNaN(v) || v < min || v > max)
+            throw Fault(line, $"'{Printable.Of(word)}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        return v;
+    }
+
+    /// <summary>A whole number, such as a count of frames.</summary>
+    public static int Count(ScenarioLine line, int index, int min, int max)
+    {
+        var word = Argument(line, index, "a whole number");
+        if (!int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw Fault(line, $"'{Printable.Of(word)}' is not a whole number from {min} to {max}");
         return v;
     }
 
     public static string Word(ScenarioLine line, int index, params string[] allowed)
     {
-        if (index >= line.Args.Length) throw Fault(line, $"'{line.Verb}' needs {(allowed.Length > 0 ? string.Join(" or ", allowed) : "an argument")}");
-        var w = line.Args[index];
-        if (allowed.Length > 0 && !allowed.Contains(w)) throw Fault(line, $"'{line.Verb} {w}': expected {string.Join(" or ", allowed)}");
+        var w = Argument(line, index, allowed.Length > 0 ? string.Join(" or ", allowed) : "an argument");
+        if (allowed.Length > 0 && !allowed.Contains(w))
+            throw Fault(line, $"'{Printable.Of(string.Join(' ', [line.Verb, .. line.Args[..(index + 1)]]))}': expected {string.Join(" or ", allowed)}");
         return w;
+    }
+
+    /// <summary>Everything after the verb as one text, spaces and all (a caption, a file name).</summary>
+    public static string Text(ScenarioLine line, string what)
+    {
+        if (line.Rest.Length == 0) throw Fault(line, $"'{line.Verb}' needs {what}");
+        line.Read(line.Args.Length);
+        return line.Rest;
+    }
+
+    /// <summary>Refuses the line when the command left words unread: "quit now", "wait 1 2 3".</summary>
+    public static void CheckAllRead(ScenarioLine line) => NoMoreArguments(line, line.ArgsRead);
+
+    /// <summary>The same refusal before the command acts, for a command that knows how many words it takes.</summary>
+    public static void NoMoreArguments(ScenarioLine line, int count)
+    {
+        if (line.Args.Length > count)
+            throw Fault(line, $"'{line.Verb}' takes {count} argument(s), not '{Printable.Of(string.Join(' ', line.Args[count..]))}'");
+    }
+
+    private static string Argument(ScenarioLine line, int index, string what)
+    {
+        if (index >= line.Args.Length)
+            throw Fault(line, $"'{line.Verb}' needs {index + 1} argument(s): {what} at place {index + 1}");
+        line.Read(index + 1);
+        return line.Args[index];
     }
 
     public static BadInputException Fault(ScenarioLine line, string message) => new(line.File, line.Number, message);

@@ -40,7 +40,12 @@ public sealed class ScenarioRunner
         }
     }
 
-    public void Execute(ScenarioLine line) => ScenarioCommands.Handler(line.Verb)(this, line);
+    public void Execute(ScenarioLine line)
+    {
+        ScenarioCommands.Handler(line.Verb)(this, line);
+        // Checked once the command has read what it takes; a left-over word still fails the run at its line.
+        ScenarioCommands.CheckAllRead(line);
+    }
 
     public void RunFrames(int count)
     {
@@ -93,5 +98,5 @@ public sealed class ScenarioRunner
 
     /// <summary>The named object, active ones first; a fault naming the line if there is none.</summary>
     public SceneObject Object(ScenarioLine line, string name) =>
-        Engine.Scenes.Find(name) ?? throw ScenarioCommands.Fault(line, $"no scene object named '{name}'");
+        Engine.Scenes.Find(name) ?? throw ScenarioCommands.Fault(line, $"no scene object named '{Printable.Of(name)}'");
 }

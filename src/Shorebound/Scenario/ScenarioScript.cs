@@ -5,12 +5,17 @@ namespace Shorebound.Scenario;
 /// <summary>A scenario file: one command a line, '#' starts a comment, blank lines are ignored.</summary>
 public static class ScenarioScript
 {
+    private const int ScriptLimit = 16 << 20;
+
     public static IReadOnlyList<ScenarioLine> Load(string path)
     {
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            using var text = new StreamReader(new MemoryStream(BoundedFile.ReadAllBytes(path, ScriptLimit)));
+            var read = new List<string>();
+            while (text.ReadLine() is { } line) read.Add(line);
+            lines = read.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -32,7 +37,7 @@ public static class ScenarioScript
             var words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var verb = words[0];
             if (!ScenarioCommands.IsKnown(verb))
-                throw new BadInputException(file, number, $"unknown command '{verb}' (known: {string.Join(", ", ScenarioCommands.Verbs)})");
+                throw new BadInputException(file, number, $"unknown command '{Printable.Of(verb)}' (known: {string.Join(", ", ScenarioCommands.Verbs)})");
             result.Add(new ScenarioLine(file, number, verb, words[1..], text));
         }
         return result;

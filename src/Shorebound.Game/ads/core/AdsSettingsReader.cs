@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Shorebound.Platform;
 
@@ -64,8 +65,9 @@ internal sealed class AdsSettingsReader(StrictJsonReader json)
             return json.ReadBool(ref reader, Quoted(key));
         if (type == typeof(int))
         {
-            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var number))
-                throw json.Bad(ref reader, $"\"{key}\" must be a whole number, not {StrictJsonReader.Describe(reader.TokenType)}");
+            json.Expect(ref reader, JsonTokenType.Number, $"\"{key}\" must be a whole number");
+            if (!reader.TryGetInt32(out var number))
+                throw json.Bad(ref reader, $"\"{key}\" must be a whole number from {int.MinValue} to {int.MaxValue}, not {Printable.Of(Encoding.UTF8.GetString(reader.ValueSpan))}");
             return number;
         }
         if (type == typeof(AdmobAdsManager.AdType))
@@ -75,7 +77,7 @@ internal sealed class AdsSettingsReader(StrictJsonReader json)
             {
                 nameof(AdmobAdsManager.AdType.Ad) => AdmobAdsManager.AdType.Ad,
                 nameof(AdmobAdsManager.AdType.NoAd) => AdmobAdsManager.AdType.NoAd,
-                _ => throw json.Bad(ref reader, $"\"{key}\" must be \"Ad\" or \"NoAd\", not \"{text}\""),
+                _ => throw json.Bad(ref reader, $"\"{key}\" must be \"Ad\" or \"NoAd\", not \"{Printable.Of(text)}\""),
             };
         }
         if (type == typeof(AdmobId))
@@ -98,7 +100,7 @@ internal sealed class AdsSettingsReader(StrictJsonReader json)
     {
         var id = json.ReadString(ref reader, Quoted(key));
         if (!ConsentTestDevices.IsValid(id))
-            throw json.Bad(ref reader, $"\"{key}\" must be 32 upper-case hexadecimal digits, not \"{id}\"");
+            throw json.Bad(ref reader, $"\"{key}\" must be 32 upper-case hexadecimal digits, not \"{Printable.Of(id)}\"");
         return id;
     }
 
@@ -107,7 +109,7 @@ internal sealed class AdsSettingsReader(StrictJsonReader json)
     {
         var text = json.ReadString(ref reader, Quoted(key));
         if (!UrlOpener.IsAllowed(text))
-            throw json.Bad(ref reader, $"\"{key}\" must be an http or https address, not \"{text}\"");
+            throw json.Bad(ref reader, $"\"{key}\" must be an http or https address, with no control characters and no spaces around it, not \"{Printable.Of(text)}\"");
         return text;
     }
 

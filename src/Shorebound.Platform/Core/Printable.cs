@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Text;
+
+namespace Shorebound.Platform;
+
+/// <summary>
+/// A value from outside as a message may show it: control characters, stray surrogates and undecodable
+/// bytes escaped, so a message stays one readable line, and cut after <see cref="MaxShown"/> characters.
+/// </summary>
+public static class Printable
+{
+    public const int MaxShown = 200;
+
+    public static string Of(string? value)
+    {
+        if (value is null)
+            return "null";
+        var text = new StringBuilder(Math.Min(value.Length, MaxShown) + 16);
+        int shown = 0, i = 0;
+        for (; i < value.Length && shown < MaxShown; i++, shown++)
+        {
+            var c = value[i];
+            if (char.IsSurrogatePair(value, i))
+            {
+                text.Append(c).Append(value[++i]);
+                continue;
+            }
+            text.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\\' => "\\\\",
+                _ when char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' || c is '\u2028' or '\u2029'
+                    => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
+                _ => c.ToString(),
+            });
+        }
+        if (i < value.Length)
+            text.Append($"... ({value.Length - i} more characters)");
+        return text.ToString();
+    }
+}

@@ -1,0 +1,52 @@
+namespace Shorebound.Platform;
+
+/// <summary>Keeps a file that cannot be used beside itself, under a name no earlier one has taken.</summary>
+public static class DamagedFile
+{
+    /// <summary>Moves the file to "NAME.damaged" (or "NAME.damaged1", ...).</summary>
+    /// <param name="where">the new name, or why the file could not be moved</param>
+    public static bool TrySetAside(string path, out string where)
+    {
+        where = FreeName(path);
+        try
+        {
+            File.Move(path, where);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            where = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Writes a copy of what the file held to a free ".damaged" name beside it and returns that name.</summary>
+    public static string KeepCopy(string path, byte[] content)
+    {
+        while (true)
+        {
+            var aside = FreeName(path);
+            try
+            {
+                using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+                return aside;
+            }
+            catch (IOException) when (Taken(aside))
+            {
+                // Another run took the name between the look and the write: take the next one.
+            }
+        }
+    }
+
+    // Anything at the name counts, a folder or a dangling link too: a rename would replace it.
+    private static bool Taken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    private static string FreeName(string path)
+    {
+        var aside = path + ".damaged";
+        for (int i = 1; Taken(aside); i++) aside = $"{path}.damaged{i}";
+        return aside;
+    }
+}
