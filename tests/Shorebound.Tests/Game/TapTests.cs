@@ -93,15 +93,16 @@ public class TapTests
     }
 
     [Fact]
-    public void The_pause_button_takes_a_tap_in_a_level()
+    public void The_HUD_s_sound_toggle_takes_a_tap_in_a_level()
     {
         var (game, _) = FlowRig.Level();
         using (game)
         {
-            Tap(game, "Pause");
-            Assert.True(FlowRig.Active(game, "PausePanel"));
-            Tap(game, "Resume");
-            Assert.False(FlowRig.Active(game, "PausePanel"));
+            Assert.False(game.Engine.Audio.Paused);
+            Tap(game, "Sound");
+            Assert.True(game.Engine.Audio.Paused);
+            Tap(game, "Sound");
+            Assert.False(game.Engine.Audio.Paused);
         }
     }
 }

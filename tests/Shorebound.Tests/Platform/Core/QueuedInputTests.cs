@@ -6,7 +6,9 @@ namespace Shorebound.Tests.Platform.Core;
 /// <summary>
 /// Presses and releases queued by the host reach the buttons one by one, where each happened: a tap inside one
 /// frame clicks, two taps are two clicks, and every trip of the app to the background and back is delivered.
+/// Each case makes an engine, which becomes the process's current one: the cases run apart from the games.
 /// </summary>
+[Collection("Statics")]
 public class QueuedInputTests
 {
     // Two 80x80 buttons on a 1280x720 screen (scale 1), and a point on neither.
