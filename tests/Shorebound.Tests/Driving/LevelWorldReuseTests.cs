@@ -18,19 +18,19 @@ public class LevelWorldReuseTests
     {
         var ground = IslandMap.Current.Ground;
         while (TerrainWorlds.IdleCount(ground) > 0) TerrainWorlds.Take(ground).Dispose();
-        var fresh = TurnOnTheVerge(level, car, steer);
+        var (fresh, freshWorld) = TurnOnTheVerge(level, car, steer);
         Assert.Equal(1, TerrainWorlds.IdleCount(ground));
         // Other cars on other levels use the world in between.
         TurnOnTheVerge(3, 1, 1f);
         TurnOnTheVerge(level, (car + 1) % 3, -steer);
-        var reused = TurnOnTheVerge(level, car, steer);
-        Assert.Equal(1, TerrainWorlds.IdleCount(ground));
+        var (reused, reusedWorld) = TurnOnTheVerge(level, car, steer);
+        Assert.Same(freshWorld, reusedWorld);
         Assert.Equal(fresh.Count, reused.Count);
         for (int i = 0; i < fresh.Count; i++)
             Assert.True(fresh[i] == reused[i], $"frame {i}: fresh {fresh[i]} reused {reused[i]}");
     }
 
-    private static List<(Vector3, Quaternion)> TurnOnTheVerge(int level, int car, float steer)
+    private static (List<(Vector3, Quaternion)> Poses, PhysicsWorld World) TurnOnTheVerge(int level, int car, float steer)
     {
         var map = IslandMap.Current;
         var (at, along, _) = RollOverTests.SteepestVerge(map, map.Routes[level]);
@@ -41,6 +41,7 @@ public class LevelWorldReuseTests
         body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Y));
         game.Frames(30);
         var vehicle = body.Require<VehicleBody>().Vehicle!;
+        var world = PhysicsScene.Of(game.Engine)!.World;
         vehicle.Launch(vehicle.Forward * MathF.Min(vehicle.Spec.TopSpeed, 36f));
         game.Engine.Input.Override = new(1, steer, 0);
         var poses = new List<(Vector3, Quaternion)>();
@@ -51,6 +52,6 @@ public class LevelWorldReuseTests
         }
         // Leaving the level gives its world back for the next one.
         game.Engine.Scenes.LoadNow(Shorebound.Game.Scenes.GameScenes.Menu);
-        return poses;
+        return (poses, world);
     }
 }
