@@ -13,7 +13,7 @@ public static class ConsoleBenchmarks
 {
     public static IReadOnlyList<ConsoleBenchmark> All { get; } =
     [
-        new("rendering", "level frame time through GameRenderer against bare DrawMesh calls, start to first frame, level load",
+        new("rendering", "level frame time through GameRenderer against bare DrawMesh calls, start to first frame (published build against a bare Raylib-cs window), level load",
             RenderingBenchmark.Run),
         new("driving", "one level frame with the car driving (behaviours, physics, triggers; no drawing) against a 60 Hz frame",
             LevelFrameBenchmark.Run),

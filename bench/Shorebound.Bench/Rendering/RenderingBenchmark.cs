@@ -11,13 +11,17 @@ namespace Shorebound.Bench.Rendering;
 /// <summary>
 /// In one run under a window, with the frame rate uncapped: the level scene drawn through
 /// <see cref="GameRenderer"/> against the same meshes drawn with bare Raylib calls; the time from starting
-/// the game to its first drawn frame; and how long the level scene takes to load.
-/// Targets: game frame within 1.2x of the bare drawing, first frame under 1 s, level load under 100 ms.
+/// the game to its first drawn frame, for the players' published build against a bare Raylib-cs window
+/// published the same way (taken in turns, so both see the same machine), and for the developers' build;
+/// and how long the level scene takes to load.
+/// Targets: game frame within 1.2x of the bare drawing; published start within 1.3x of the bare window's,
+/// first frame under 1 s; level load under 100 ms.
+/// Options: --published DIR and --bare DIR measure those folders (an unpacked archive) instead of publishing.
 /// </summary>
 public static class RenderingBenchmark
 {
     private const int Width = 1280, Height = 720;
-    private const int Rounds = 10, FramesPerBlock = 60, Startups = 5, Reloads = 5;
+    private const int Rounds = 10, FramesPerBlock = 60, Startups = 7, Reloads = 5;
 
     public static int Run(string[] args)
     {
@@ -27,7 +31,7 @@ public static class RenderingBenchmark
         var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
         try
         {
-            var startups = Enumerable.Range(0, Startups).Select(_ => StartupProbe.MillisecondsToFirstFrame(folder)).ToArray();
+            var startups = MeasureStartups(PublishedBuilds.Get(args, folder), folder);
             MeasureInWindow(folder, out var loads, out var frames, out var scene);
             Report(startups, loads, frames, scene);
             return 0;
@@ -36,6 +40,23 @@ public static class RenderingBenchmark
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private sealed record StartupTimes(double[] Bare, double[] Published, double[] Developers);
+
+    /// <summary>Each round starts the bare window, the published game and the developers' build, one after the other.</summary>
+    private static StartupTimes MeasureStartups(PublishedBuilds builds, string folder)
+    {
+        var times = new StartupTimes(new double[Startups], new double[Startups], new double[Startups]);
+        StartupProbe.BareWindowToFirstFrame(builds.BareWindow); // the first start of each reads its files from disk
+        StartupProbe.GameToFirstFrame(builds.Game, folder);
+        for (int i = 0; i < Startups; i++)
+        {
+            times.Bare[i] = StartupProbe.BareWindowToFirstFrame(builds.BareWindow);
+            times.Published[i] = StartupProbe.GameToFirstFrame(builds.Game, folder);
+            times.Developers[i] = StartupProbe.GameToFirstFrame(StartupProbe.BesideBenchmark, folder);
+        }
+        return times;
     }
 
     private sealed record LoadTimes(double First, double FirstFrame, double[] Again);
@@ -117,12 +138,18 @@ public static class RenderingBenchmark
         return clock.Elapsed.TotalMilliseconds;
     }
 
-    private static void Report(double[] startups, LoadTimes loads, FrameTimes f, string scene)
+    private static void Report(StartupTimes startups, LoadTimes loads, FrameTimes f, string scene)
     {
         var c = CultureInfo.InvariantCulture;
         string Ms(double v) => v.ToString("0.00", c) + " ms";
+        string Runs(double[] runs) => $"median {Ms(Median(runs))} (runs: {string.Join(", ", runs.Select(Ms))})";
+        double bare = Median(startups.Bare);
         Console.WriteLine($"Rendering benchmark: {scene}, display {Environment.GetEnvironmentVariable("DISPLAY")}, frame rate uncapped");
-        Console.WriteLine($"  start to first drawn frame: median {Ms(Median(startups))} (runs: {string.Join(", ", startups.Select(Ms))}); target < 1000 ms");
+        Console.WriteLine($"  start to first drawn frame, {Startups} rounds in turns, {Width}x{Height}, the game's window flags:");
+        Console.WriteLine($"    bare Raylib-cs window, published: {Runs(startups.Bare)}");
+        Console.WriteLine($"    game, published:                  {Runs(startups.Published)}");
+        Console.WriteLine($"    game, developers' build:          {Runs(startups.Developers)}; target < 1000 ms");
+        Console.WriteLine($"    ratio published / bare {(Median(startups.Published) / bare).ToString("0.00", c)}x (target <= 1.3x), developers' build / bare {(Median(startups.Developers) / bare).ToString("0.00", c)}x");
         Console.WriteLine($"  level scene load: first {Ms(loads.First)} (after the boot and menu screens; builds what is not built yet), then median {Ms(Median(loads.Again))} (runs: {string.Join(", ", loads.Again.Select(Ms))}); target < 100 ms");
         Console.WriteLine($"  first level frame after the first load: {Ms(loads.FirstFrame)} (sends the meshes to the card)");
         Console.WriteLine($"  level frame, {f.Meshes} meshes drawn, {f.Culled} culled, {Rounds} x {FramesPerBlock} frames each:");

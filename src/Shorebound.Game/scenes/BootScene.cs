@@ -23,12 +23,19 @@ public static class BootScene
         env.SkyHorizon = Palette.Foam;
 
         AdsSetup.CreateManager(engine, settings);
-        // The island's meshes take a moment to build; start now so the first level opens at once.
-        IslandWorld.Preload();
-        Sound.SoundBank.Preload();
 
         var boot = new SceneObject(engine, "Boot");
         boot.Add<loding>();
+        // The island's meshes and the sound clips take a moment to make: they start once the boot screen is
+        // up, so the first level opens at once and the first frame does not share the machine with them.
+        boot.Add(new AfterFirstFrame
+        {
+            Call = () =>
+            {
+                IslandWorld.Preload();
+                Sound.SoundBank.Preload();
+            },
+        });
         // The cars' physics world over the island's ground is the other slow part of the first level load.
         boot.Add(new PhysicsWarmUp { Terrain = () => IslandMap.Current.Ground });
 

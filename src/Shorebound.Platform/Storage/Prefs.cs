@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Shorebound.Platform;
@@ -66,7 +68,7 @@ public sealed class Prefs
                 _originalToKeep = null;
                 _warn($"warning: the original preferences file was copied to {copy} before its bad entries were dropped");
             }
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(_values));
+            AtomicFile.Write(Path, ToJson(_values));
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,6 +77,33 @@ public sealed class Prefs
             _writeWarnings.Warn($"warning: could not write preferences to {Path}: {e.Message}");
         }
     }
+
+    /// <summary>
+    /// The same bytes the JSON serializer writes for the map, without its first-use cost: the first change is
+    /// written on the game's first frame, where the serializer took about 20 ms and the JSON writer's escaping
+    /// tables still 5 ms. Keys of letters, digits and '_' (all the game's own) need no escaping and are
+    /// written as they are; any other key goes through the JSON writer.
+    /// </summary>
+    internal static byte[] ToJson(IReadOnlyCollection<KeyValuePair<string, int>> values)
+    {
+        if (values.All(v => IsPlainWord(v.Key)))
+        {
+            var text = new StringBuilder("{");
+            foreach (var (key, value) in values)
+                text.Append(text.Length > 1 ? "," : "").Append('"').Append(key).Append("\":").Append(value.ToString(CultureInfo.InvariantCulture));
+            return Encoding.UTF8.GetBytes(text.Append('}').ToString());
+        }
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values) json.WriteNumber(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private static bool IsPlainWord(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
 
     private void Read(string path)
     {

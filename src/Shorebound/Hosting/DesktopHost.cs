@@ -15,6 +15,7 @@ public class DesktopHost : IDisposable
     private const float MaxFrameSeconds = 0.1f; // a long hitch (a dragged window) must not launch the car
     private GameRenderer? _renderer;
     private SoundPlayer? _sound;
+    private bool _firstFrameShown, _fullyOpen;
     private bool _wasMinimized;
     private bool _pointerWasDown;
 
@@ -42,7 +43,6 @@ public class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
         Raylib.SetTargetFPS(60);
         _renderer = new GameRenderer(Engine);
-        _sound = SoundPlayer.TryOpen(Engine.Console);
         UpdateScreenSize();
     }
 
@@ -51,6 +51,7 @@ public class DesktopHost : IDisposable
     /// <summary>Runs one frame: input, the engine's frame, then drawing.</summary>
     public void RunFrame()
     {
+        if (_firstFrameShown && !_fullyOpen) FinishOpening();
         UpdateScreenSize();
         TrackMinimize();
         CollectInput();
@@ -112,6 +113,19 @@ public class DesktopHost : IDisposable
         _renderer.Draw();
         DrawingOverlay?.Invoke(this);
         Raylib.EndDrawing();
+        _firstFrameShown = true;
+    }
+
+    /// <summary>
+    /// What the first frame does not need waits until it is on screen, and runs before the second: the sound
+    /// device takes a while to open (longer with a desktop sound server), and what plays is handed to it
+    /// from this frame on; the icon replaces the system's default one.
+    /// </summary>
+    private void FinishOpening()
+    {
+        _fullyOpen = true;
+        _sound = SoundPlayer.TryOpen(Engine.Console);
+        WindowIcon.TrySet();
     }
 
     public virtual bool CanScreenshot => _renderer is not null;

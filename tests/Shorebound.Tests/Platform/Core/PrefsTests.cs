@@ -28,6 +28,24 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("level_number", 6, "levelCount", 4)]
+    [InlineData("RemoveAds", int.MinValue, "ModleNum", int.MaxValue)]
+    [InlineData("with \"quotes\" and \\", -1, "<script>&'", 0)]
+    [InlineData("niveau_é", 3, "\u0001\u001f", 7)]
+    public void The_file_holds_what_the_JSON_serializer_would_write(string key1, int value1, string key2, int value2)
+    {
+        var prefs = new Prefs(PathOf(), _warnings.Add);
+        prefs.SetInt(key1, value1);
+        prefs.SetInt(key2, value2);
+        var map = new SortedDictionary<string, int>(StringComparer.Ordinal) { [key1] = value1, [key2] = value2 };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(map), File.ReadAllText(PathOf()));
+        var again = new Prefs(PathOf(), _warnings.Add);
+        Assert.Equal(value1, again.GetInt(key1));
+        Assert.Equal(value2, again.GetInt(key2));
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
     [InlineData("{\"level_number\": 3,")]
     [InlineData("[1, 2]")]
     [InlineData("{\"level_number\": \"three\"}")]
