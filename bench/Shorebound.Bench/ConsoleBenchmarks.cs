@@ -1,5 +1,6 @@
 using Shorebound.Bench.Audio;
 using Shorebound.Bench.Driving;
+using Shorebound.Bench.Input;
 using Shorebound.Bench.Rendering;
 using Shorebound.Bench.Report;
 
@@ -25,6 +26,8 @@ public static class ConsoleBenchmarks
             ReportBenchmark.Run),
         new("motion", "a car at steady speed drawn in a real window: CV of its per-frame drawn speed with and without the blend between physics steps",
             DrawnMotionBenchmark.Run),
+        new("input", "taps and key taps from xdotool that each input path of the window sees: the library's per-frame samples, its key queue, XInput2 raw events",
+            InputPathProbe.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>

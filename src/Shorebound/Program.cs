@@ -31,6 +31,12 @@ public static class Program
             Console.Error.WriteLine($"shorebound: {e.Describe()}");
             return 2;
         }
+        catch (NoDisplayException e)
+        {
+            Console.Out.Flush();
+            Console.Error.WriteLine($"shorebound: {e.Message}");
+            return 2;
+        }
         catch (Exception e)
         {
             Console.Out.Flush();

@@ -150,6 +150,8 @@ public class uiscript : Behaviour
             CarModle[ModleNum].SetActive(true);
             yield break;
         }
+        // Two presses in one frame: the car the first step brought on goes off again as the second steps on.
+        CarModle[ModleNum].SetActive(false);
         ModleNum++;
         CarModle[ModleNum].SetActive(true);
         Prefs.SetInt(ProgressKeys.ModleNum, ModleNum);
@@ -169,6 +171,7 @@ public class uiscript : Behaviour
             CarModle[ModleNum].SetActive(true);
             yield break;
         }
+        CarModle[ModleNum].SetActive(false);
         ModleNum--;
         CarModle[ModleNum].SetActive(true);
         Prefs.SetInt(ProgressKeys.ModleNum, ModleNum);

@@ -95,10 +95,15 @@ public static class MenuScene
         });
         Bind(UiKit.Button(panel, "Rate", "Rate", UiRect.At(new(0.5f, 0), new(-92, 364), new(176, 58), new(0.5f, 0)), ButtonStyle.Light, UiIcon.Star), menu.rate);
         Bind(UiKit.Button(panel, "Privacy", "Privacy", UiRect.At(new(0.5f, 0), new(92, 364), new(176, 58), new(0.5f, 0)), ButtonStyle.Light, UiIcon.Shield), menu.privcy);
-        // A second row of the same buttons; the place under Rate is free for another entry. Shown only where
-        // consent is asked (PrivacyChoices decides), hidden until then.
+        // A second row of the same buttons. Shown only where consent is asked (PrivacyChoices decides), hidden until then.
         UiKit.Button(panel, "PrivacyChoices", "Privacy choices", UiRect.At(new(0.5f, 0), new(92, 434), new(176, 58), new(0.5f, 0)),
             ButtonStyle.Light, textSize: TypeSize.Small + 2).SetActive(false);
+        // The game ships to desktops, where its menu offers to quit.
+        Bind(UiKit.Button(panel, "Quit", "Quit", UiRect.At(new(0.5f, 0), new(-92, 434), new(176, 58), new(0.5f, 0)), ButtonStyle.Light, UiIcon.Power), () =>
+        {
+            menu.click.Play();
+            engine.App.Quit();
+        });
         UiKit.Label(panel, "MenuHint", "Arrows or WASD to drive · Space brakes · Esc pauses",
             UiRect.At(new(0.5f, 1), new(0, -16), new(400, 44), new(0.5f, 1)), TypeSize.Small - 2, Palette.InkSoft);
         return panel;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shorebound.Platform.Ads;
 
 namespace Shorebound.Platform;
@@ -152,8 +153,9 @@ public sealed class Engine
         Audio.Advance(realSeconds);
         if (App.InBackground)
         {
-            // Keys pressed while another app (an ad) had the screen were meant for it, not for the game.
+            // Keys and clicks made while another app (an ad) had the screen were meant for it, not for the game.
             Input.TakeKeys();
+            Input.TakePointerEvents();
             return;
         }
 
@@ -183,16 +185,13 @@ public sealed class Engine
 
     private void ApplyAppRequest()
     {
-        switch (App.TakeRequest())
+        // Every transition of the frame, in order: a trip to the background and back inside one frame is
+        // still a pause and a resume.
+        while (App.TakeRequest() is { } background)
         {
-            case 1 when !App.InBackground:
-                App.InBackground = true;
-                NotifyPause(true);
-                break;
-            case 0 when App.InBackground:
-                App.InBackground = false;
-                NotifyPause(false);
-                break;
+            if (background == App.InBackground) continue;
+            App.InBackground = background;
+            NotifyPause(background);
         }
     }
 
@@ -202,16 +201,28 @@ public sealed class Engine
     }
 
     private PointerState _pointer;
-    private bool _pointerReleased;
+    private readonly List<Vector2> _releases = new();
     private bool _wasDown;
 
     private void ProcessInput()
     {
         _pointer = Input.Pointer;
-        _pointerReleased = _pointer.Present && !_pointer.Down && _wasDown;
+        var events = Input.TakePointerEvents();
+        if (!Input.QueuesPointerEvents) events = EdgesOf(_pointer);
         _wasDown = _pointer.Down;
-        Ui.ProcessPointer(_pointer);
+        _releases.Clear();
+        foreach (var e in events)
+            if (!e.Down) _releases.Add(e.Position);
+        Ui.ProcessPointer(_pointer, events);
         foreach (var key in Input.TakeKeys()) Ui.PressShortcut(key);
+    }
+
+    /// <summary>A host that queues no events: the press and the release are the pointer's changes since the last frame.</summary>
+    private PointerButtonEvent[] EdgesOf(PointerState p)
+    {
+        if (p.Present && p.Down && p.PressedThisFrame) return [new PointerButtonEvent(true, p.Position)];
+        if (p.Present && !p.Down && _wasDown) return [new PointerButtonEvent(false, p.Position)];
+        return [];
     }
 
     private void StepPhysics()
@@ -239,7 +250,7 @@ public sealed class Engine
     private void GuiPass()
     {
         // A GUI button is pressed when the pointer is released over it.
-        Gui.Begin(_pointer, _pointerReleased ? _pointer.Position : null);
+        Gui.Begin(_pointer, _releases);
         foreach (var b in Scenes.LiveBehaviours()) b.OnGui(Gui);
         Gui.End();
     }

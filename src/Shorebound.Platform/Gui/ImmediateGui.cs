@@ -14,7 +14,8 @@ public sealed class ImmediateGui
     private readonly List<GuiButtonDraw> _drawn = new();
     private readonly List<string> _pendingCaptions = new();
     private PointerState _pointer;
-    private Vector2? _clickAt;
+    private readonly List<Vector2> _clicks = new();
+    private readonly List<Vector2> _laterClicks = new();
 
     /// <summary>Buttons of the last pass, in the order they were declared.</summary>
     public IReadOnlyList<GuiButtonDraw> LastPass { get; private set; } = Array.Empty<GuiButtonDraw>();
@@ -27,15 +28,23 @@ public sealed class ImmediateGui
     /// <summary>Captions that were asked for but not declared by the last pass.</summary>
     public IReadOnlyList<string> Unmatched { get; private set; } = Array.Empty<string>();
 
-    internal void Begin(PointerState pointer, Vector2? clickAt)
+    /// <summary>Starts a pass with the points where the pointer was released since the last one, in order.</summary>
+    internal void Begin(PointerState pointer, IReadOnlyList<Vector2> clicks)
     {
         _drawn.Clear();
         _pointer = pointer;
-        _clickAt = clickAt;
+        _clicks.Clear();
+        _clicks.AddRange(_laterClicks);
+        _clicks.AddRange(clicks);
+        _laterClicks.Clear();
     }
 
     internal void End()
     {
+        // A button answers once a pass: a second click on it in the same frame presses it on the next pass.
+        foreach (var at in _clicks)
+            if (_drawn.Any(b => b.Rect.Contains(at))) _laterClicks.Add(at);
+        _clicks.Clear();
         LastPass = _drawn.ToArray();
         Unmatched = _pendingCaptions.ToArray();
         _pendingCaptions.Clear();
@@ -45,8 +54,9 @@ public sealed class ImmediateGui
     public bool Button(RectF rect, string caption)
     {
         bool hovered = _pointer.Present && rect.Contains(_pointer.Position);
-        bool pressed = _clickAt is { } at && rect.Contains(at);
-        if (pressed) _clickAt = null; // one click presses one button
+        int click = _clicks.FindIndex(rect.Contains);
+        bool pressed = click >= 0;
+        if (pressed) _clicks.RemoveAt(click); // one click presses one button
         int i = _pendingCaptions.IndexOf(caption);
         if (i >= 0)
         {

@@ -28,6 +28,9 @@ public sealed class PhysicsWorld : IDisposable
         _world.Gravity = new Jitter2.LinearMath.JVector(0, -GravityAcceleration, 0);
         // Smooths contacts where the chassis slides across the seams between terrain triangles.
         _world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        // The default solver's contact order is not the same from one process to the next, even stepped on one
+        // thread: a hard turn on a bank then ends differently run to run. This one solves in a repeatable order.
+        _world.SolveMode = SolveMode.Deterministic;
     }
 
     public Vector3 Gravity => _world.Gravity.ToNumerics();

@@ -35,8 +35,9 @@ public sealed class Vehicle
     private const float PlantedLean = 0.15f;
     private const float PlantedStiffness = 60f;
     private const float PlantedDamping = 8f;
-    // How fast (1/s) a car in the air stops tumbling.
-    private const float AirSteadying = 2f;
+    // How fast (1/s) a car in the air stops tumbling: a car thrown off a bank with a roll still on it
+    // lands on its wheels, not on its side.
+    private const float AirSteadying = 6f;
     private const float SleepSpeed = 0.05f;
     private const float SleepDelay = 0.5f;
     private const float ChassisFriction = 0.4f;

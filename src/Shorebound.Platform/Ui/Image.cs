@@ -22,5 +22,5 @@ public sealed class Image : Component
 public enum UiIcon
 {
     Pause, Play, SoundOn, SoundOff, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Lock, Home, Retry, Next, Star, Flag,
-    Pedal, Brake, Car, Gear, Shield,
+    Pedal, Brake, Car, Gear, Shield, Power,
 }

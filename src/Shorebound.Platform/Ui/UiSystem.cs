@@ -74,35 +74,32 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Feeds the pointer (screen pixels) for this frame: hover, hold, and a click on release.</summary>
-    internal void ProcessPointer(PointerState pointer)
+    /// <summary>
+    /// Feeds the pointer (screen pixels) for this frame: each press and release where it happened, in order (a
+    /// click on release over the button pressed), then hover and hold where the pointer is at the end.
+    /// </summary>
+    internal void ProcessPointer(PointerState pointer, IReadOnlyList<PointerButtonEvent> events)
     {
         foreach (var b in _engine.Scenes.FindComponents<Button>(includeInactive: true)) b.Hovered = false;
-        if (!pointer.Present)
+        foreach (var e in events)
         {
+            // Hit-tested one by one: a click may change what is on screen before the next press.
+            var at = ButtonAt(e.Position);
+            if (!e.Down) Release(at);
+            else if (_pressed is null && at is { Interactable: true }) _pressed = at;
+        }
+        if (!pointer.Present || !pointer.Down)
+        {
+            // Gone from the window, or up with its release taken by something drawn over the game: no click.
             Release(null);
-            return;
+            if (!pointer.Present) return;
         }
-        var hit = HitTest(ScreenToDesign(pointer.Position));
-        var over = hit?.Object.Get<Button>();
+        var over = ButtonAt(pointer.Position);
         if (over is not null && over.Interactable) over.Hovered = true;
-        if (pointer.Down)
-        {
-            if (_pressed is null && pointer.PressedThisFrame && over is { Interactable: true })
-            {
-                _pressed = over;
-                _pressed.Held = true;
-            }
-            else if (_pressed is not null)
-            {
-                _pressed.Held = ReferenceEquals(over, _pressed);
-            }
-        }
-        else
-        {
-            Release(over);
-        }
+        if (_pressed is not null) _pressed.Held = ReferenceEquals(over, _pressed);
     }
+
+    private Button? ButtonAt(Vector2 screen) => HitTest(ScreenToDesign(screen))?.Object.Get<Button>();
 
     private void Release(Button? over)
     {

@@ -30,11 +30,14 @@ public sealed class GameRenderer : IDisposable
 
     internal SceneRenderer Scene { get; }
 
-    /// <summary>Input for what is drawn over the game (a full-screen ad, the consent form); true if it took the pointer.</summary>
     /// <summary>A modal overlay (full-screen ad, consent form) covers the game.</summary>
     public bool IsModalOverlayOnScreen => _overlays.IsModalOnScreen;
 
-    public bool HandleOverlayInput(Vector2 position, bool down, bool pressed) => _overlays.HandleInput(position, down, pressed);
+    /// <summary>What the ads and the consent form draw over the game, which takes the pointer before the game.</summary>
+    public AdOverlays Overlays => _overlays;
+
+    /// <summary>The pointer went down this frame (a tap included), as the host read it.</summary>
+    public bool PointerPressed { get; set; }
 
     public void Draw()
     {
@@ -42,7 +45,7 @@ public sealed class GameRenderer : IDisposable
         Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _ui.Draw();
         _gui.Draw();
-        _openFailure.Draw();
+        _openFailure.Draw(PointerPressed);
         _overlays.Draw();
     }
 

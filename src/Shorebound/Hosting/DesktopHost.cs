@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Shorebound.Desktop;
+using Shorebound.Desktop.Input;
 using Shorebound.Platform;
 
 namespace Shorebound.Hosting;
@@ -16,10 +17,16 @@ public class DesktopHost : IDisposable
     private GameRenderer? _renderer;
     private SoundPlayer? _sound;
     private bool _firstFrameShown, _fullyOpen;
+    private PointerFeed? _pointer;
+    private readonly KeyTaps _keys = new();
     private bool _wasMinimized;
-    private bool _pointerWasDown;
+    private readonly PointerRouter _router;
 
-    public DesktopHost(GameSession session) => Session = session;
+    public DesktopHost(GameSession session)
+    {
+        Session = session;
+        _router = new PointerRouter(LayerAt);
+    }
 
     public GameSession Session { get; }
     public Engine Engine => Session.Engine;
@@ -30,23 +37,34 @@ public class DesktopHost : IDisposable
     /// <summary>Whether that extra drawing takes the pointer at a screen point; asked before the ads and the game.</summary>
     public Func<Vector2, bool>? TakesPointer { get; set; }
 
+    /// <summary>A press or release that extra drawing took (it covered the point of the press).</summary>
+    public Action<PointerButtonEvent>? PointerTaken { get; set; }
+
+    /// <summary>Named keys pressed this frame (such as "F1"), for that extra drawing.</summary>
+    public IReadOnlyList<string> KeysPressed => _keys.Names;
+
     public virtual bool HasWindow => true;
 
     public virtual void Open()
     {
+        if (DisplayCheck.WhyNoWindow() is { } why) throw new NoDisplayException(why);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (Session.Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetTraceLogLevel(Session.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None); // Raylib logs to standard output
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Session.Options.Width, Session.Options.Height, "Shorebound");
+        if (!Raylib.IsWindowReady())
+            throw new NoDisplayException("no window could be opened on the display (no display server there, or no OpenGL context)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
         Raylib.SetTargetFPS(60);
         _renderer = new GameRenderer(Engine);
+        _pointer = PointerFeed.Open();
+        Engine.Input.QueuesPointerEvents = true;
         UpdateScreenSize();
     }
 
-    public virtual bool ShouldClose => Raylib.WindowShouldClose();
+    public virtual bool ShouldClose => Raylib.WindowShouldClose() || Engine.App.QuitRequested;
 
     /// <summary>Runs one frame: input, the engine's frame, then drawing.</summary>
     public void RunFrame()
@@ -76,7 +94,17 @@ public class DesktopHost : IDisposable
     /// <summary>Minimizing the window sends the app to the background; restoring brings it back.</summary>
     protected virtual void TrackMinimize()
     {
-        bool minimized = Raylib.IsWindowMinimized();
+        if (_pointer?.MinimizeChanges() is { } changes)
+        {
+            foreach (var minimized in changes) RequestMinimized(minimized);
+            return;
+        }
+        bool now = Raylib.IsWindowMinimized();
+        if (now != _wasMinimized) RequestMinimized(now);
+    }
+
+    private void RequestMinimized(bool minimized)
+    {
         if (minimized == _wasMinimized) return;
         _wasMinimized = minimized;
         if (minimized) Engine.App.RequestBackground();
@@ -86,24 +114,47 @@ public class DesktopHost : IDisposable
     protected virtual void CollectInput()
     {
         var input = Engine.Input;
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pos = Raylib.GetMousePosition();
-        bool consumed = TakesPointer?.Invoke(pos) == true || (_renderer?.HandleOverlayInput(pos, down, down && !_pointerWasDown) ?? false);
-        input.Pointer = consumed
-            ? default
-            : new PointerState(Raylib.IsCursorOnScreen(), new Vector2(pos.X, pos.Y), down, down && !_pointerWasDown);
-        _pointerWasDown = down;
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) input.PressKey("F1");
+        _keys.Next();
+        if (_keys.Quit) Engine.App.Quit();
+        if (_pointer is not null) CollectPointer(_pointer);
+        if (_keys.Contains(KeyNames.F1)) input.PressKey(KeyNames.F1);
         // Keys and pedals belong to whatever is on top: under a modal ad or form the game gets none.
         if (_renderer?.IsModalOverlayOnScreen ?? false)
         {
             input.Driving = default;
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressKey("Escape");
-        if (Raylib.IsKeyPressed(KeyboardKey.R)) input.PressKey(KeyNames.R);
+        foreach (var key in _keys.Names)
+            if (key != KeyNames.F1) input.PressKey(key);
         input.Driving = DriverControls.Read();
     }
+
+    /// <summary>Hands each press and release of the frame to what is drawn on top, as <see cref="PointerRouter"/> says.</summary>
+    private void CollectPointer(PointerFeed pointer)
+    {
+        pointer.Next();
+        var input = Engine.Input;
+        var overlays = _renderer?.Overlays;
+        if (_renderer is not null) _renderer.PointerPressed = pointer.Events.Any(e => e.Down);
+        foreach (var e in pointer.Events)
+        {
+            switch (_router.Route(e))
+            {
+                case PointerLayer.OverDrawing: PointerTaken?.Invoke(e); break;
+                case PointerLayer.Overlays: overlays?.Take(e); break;
+                case PointerLayer.Game: input.QueuePointer(e); break;
+            }
+        }
+        overlays?.Hover(pointer.Position);
+        input.Pointer = LayerAt(pointer.Position) == PointerLayer.Game
+            ? new PointerState(pointer.OnScreen, pointer.Position, pointer.Down, false)
+            : default;
+    }
+
+    private PointerLayer LayerAt(Vector2 screen) =>
+        TakesPointer?.Invoke(screen) == true ? PointerLayer.OverDrawing
+        : _renderer?.Overlays.Covers(screen) == true ? PointerLayer.Overlays
+        : PointerLayer.Game;
 
     protected virtual void Present()
     {
@@ -148,6 +199,8 @@ public class DesktopHost : IDisposable
 
     public virtual void Dispose()
     {
+        _pointer?.Dispose();
+        _pointer = null;
         _sound?.Dispose();
         _renderer?.Dispose();
         if (_renderer is not null) Raylib.CloseWindow();

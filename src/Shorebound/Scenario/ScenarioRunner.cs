@@ -21,6 +21,9 @@ public sealed class ScenarioRunner
     /// <summary>Set by 'quit': the remaining lines are skipped.</summary>
     public bool Quit { get; set; }
 
+    /// <summary>The run ends at 'quit' or when the game itself quits (its Quit button, Ctrl+Q).</summary>
+    private bool Ended => Quit || Engine.App.QuitRequested;
+
     /// <summary>Checks that may refuse a command because something covers the game (a full-screen ad, a form).</summary>
     public static event Func<Engine, string?>? CoveringCheck;
 
@@ -32,7 +35,7 @@ public sealed class ScenarioRunner
     {
         foreach (var line in lines)
         {
-            if (Quit) break;
+            if (Ended) break;
             Execute(line);
         }
     }
@@ -46,21 +49,21 @@ public sealed class ScenarioRunner
 
     public void RunFrames(int count)
     {
-        for (int i = 0; i < count; i++) Host.RunFrame();
+        for (int i = 0; i < count && !Ended; i++) Host.RunFrame();
     }
 
     /// <summary>Runs frames until the given real seconds have passed (at least one frame for any positive wait).</summary>
     public void WaitReal(double seconds)
     {
         var end = Engine.Clock.RealTime + seconds - 1e-6;
-        while (Engine.Clock.RealTime < end) Host.RunFrame();
+        while (Engine.Clock.RealTime < end && !Ended) Host.RunFrame();
     }
 
     /// <summary>Runs frames while a condition holds, for at most the given real seconds.</summary>
     public void RunWhile(Func<bool> condition, double maxSeconds)
     {
         var end = Engine.Clock.RealTime + maxSeconds - 1e-6;
-        while (condition() && Engine.Clock.RealTime < end) Host.RunFrame();
+        while (condition() && Engine.Clock.RealTime < end && !Ended) Host.RunFrame();
     }
 
     /// <summary>Writes one result line "= WHAT VALUE".</summary>

@@ -86,7 +86,7 @@ public class RollOverTests(ITestOutputHelper output)
     }
 
     /// <summary>The point just off the road's edge, 2 m out on the grass, where the ground leans the most across the route.</summary>
-    private static (Vector3 At, Vector2 Along, float SlopeDegrees) SteepestVerge(IslandMap map, LevelRoute route)
+    internal static (Vector3 At, Vector2 Along, float SlopeDegrees) SteepestVerge(IslandMap map, LevelRoute route)
     {
         var best = (At: Vector3.Zero, Along: Vector2.UnitY, Slope: -1f);
         var w = route.Waypoints;

@@ -32,6 +32,7 @@ public sealed class InspectorOverlay
         ByHost.AddOrUpdate(host, overlay);
         host.DrawingOverlay += overlay.OnDraw;
         host.TakesPointer = overlay.TakesPointer;
+        host.PointerTaken = overlay.Take;
         return overlay;
     }
 
@@ -59,16 +60,22 @@ public sealed class InspectorOverlay
 
     private OverlayFrame Frame => OverlayFrame.Of(_engine);
 
+    /// <summary>A press or release on the panel, where it happened.</summary>
+    public void Take(PointerButtonEvent e)
+    {
+        if (IsOpen) _pointer.Take(Buttons(), e);
+    }
+
     private void OnDraw(DesktopHost host)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) IsOpen = !IsOpen;
+        foreach (var key in host.KeysPressed)
+            if (key == KeyNames.F1) IsOpen = !IsOpen;
         if (!IsOpen) return;
 
         var mouse = Raylib.GetMousePosition();
         var layout = Layout;
         var frame = Frame;
-        _pointer.Update(Buttons(), mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
-        if (!IsOpen) return; // its close button was clicked
+        _pointer.Hover(Buttons(), mouse);
         if (frame.Screen(layout.Console).Contains(mouse))
             _consoleScroll = Math.Clamp(_consoleScroll - (int)MathF.Round(Raylib.GetMouseWheelMove() * 3), 0, AdInspector.KeptLines);
 

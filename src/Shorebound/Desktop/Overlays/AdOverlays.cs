@@ -30,20 +30,34 @@ public sealed class AdOverlays
     /// <summary>A full-screen ad or the consent form is on screen: the game under it gets no input.</summary>
     public bool IsModalOnScreen => Runtime is { } r && (r.Consent.IsFormOnScreen || r.Presenter.Current is not null);
 
-    /// <summary>True when an overlay took the pointer this frame.</summary>
-    public bool HandleInput(Vector2 position, bool down, bool pressed)
+    /// <summary>Whether the pointer at that point is the overlays': anywhere under a modal one, over a loaded banner, or while a banner is pressed.</summary>
+    public bool Covers(Vector2 position)
     {
         var runtime = Runtime;
         if (runtime is null) return false;
+        if (Modal(runtime) is not null) return true;
+        return _pressedBanner is not null || BannerAt(runtime.Presenter, OverlayFrame.Of(_engine), position) is not null;
+    }
+
+    /// <summary>A press or release on the overlays, where it happened.</summary>
+    public void Take(PointerButtonEvent e)
+    {
+        var runtime = Runtime;
+        if (runtime is null) return;
         var frame = OverlayFrame.Of(_engine);
-        var modal = Modal(runtime);
-        if (modal is not null)
+        if (Modal(runtime) is { } modal)
         {
             _pressedBanner = null;
-            _pointer.Update(modal.Buttons(frame), position, down, pressed);
-            return true;
+            _pointer.Take(modal.Buttons(frame), e);
+            return;
         }
-        return HandleBanners(runtime.Presenter, frame, position, down, pressed);
+        TakeOnBanners(runtime.Presenter, frame, e);
+    }
+
+    /// <summary>Where the pointer is now, for the hovered look of the modal overlay's buttons.</summary>
+    public void Hover(Vector2 position)
+    {
+        if (Runtime is { } runtime && Modal(runtime) is { } modal) _pointer.Hover(modal.Buttons(OverlayFrame.Of(_engine)), position);
     }
 
     public void Draw()
@@ -75,19 +89,21 @@ public sealed class AdOverlays
         return modal;
     }
 
-    private bool HandleBanners(AdPresenter presenter, OverlayFrame frame, Vector2 position, bool down, bool pressed)
+    private void TakeOnBanners(AdPresenter presenter, OverlayFrame frame, PointerButtonEvent e)
     {
-        var over = BannerPainter.OnScreen(presenter, frame)
-            .LastOrDefault(b => b.View.LoadState == BannerLoadState.Loaded && b.Box.Contains(position)).View;
-        if (pressed) _pressedBanner = over;
-        else if (!down && _pressedBanner is not null)
+        var over = BannerAt(presenter, frame, e.Position);
+        if (e.Down)
         {
-            var pressedOne = _pressedBanner;
-            _pressedBanner = null;
-            if (ReferenceEquals(over, pressedOne) && presenter.Current is null && pressedOne.IsVisible && !pressedOne.IsDestroyed)
-                presenter.ClickBanner(pressedOne);
-            return true;
+            _pressedBanner = over;
+            return;
         }
-        return over is not null || _pressedBanner is not null;
+        var pressedOne = _pressedBanner;
+        _pressedBanner = null;
+        if (pressedOne is not null && ReferenceEquals(over, pressedOne) && presenter.Current is null && pressedOne.IsVisible && !pressedOne.IsDestroyed)
+            presenter.ClickBanner(pressedOne);
     }
+
+    private static BannerView? BannerAt(AdPresenter presenter, OverlayFrame frame, Vector2 position) =>
+        BannerPainter.OnScreen(presenter, frame)
+            .LastOrDefault(b => b.View.LoadState == BannerLoadState.Loaded && b.Box.Contains(position)).View;
 }

@@ -24,16 +24,23 @@ public sealed class ConsentFormView : IModalOverlay
 
     public IReadOnlyList<OverlayButton> Buttons(OverlayFrame f)
     {
+        var (decline, accept) = AnswerBoxes(f);
+        return
+        [
+            new OverlayButton("decline", decline, true, () => { if (_consent.IsFormOnScreen) _consent.Decline(); }),
+            new OverlayButton("accept", accept, true, () => { if (_consent.IsFormOnScreen) _consent.Accept(); }),
+        ];
+    }
+
+    /// <summary>Where the two answers sit on the screen.</summary>
+    internal static (RectF Decline, RectF Accept) AnswerBoxes(OverlayFrame f)
+    {
         var card = Card(f);
         float s = f.Scale;
         float w = 270 * s, h = 60 * s, gap = 20 * s;
         float y = card.Bottom - 36 * s - h;
         float x = card.Center.X - w - gap / 2;
-        return
-        [
-            new OverlayButton("decline", new RectF(x, y, w, h), true, () => { if (_consent.IsFormOnScreen) _consent.Decline(); }),
-            new OverlayButton("accept", new RectF(x + w + gap, y, w, h), true, () => { if (_consent.IsFormOnScreen) _consent.Accept(); }),
-        ];
+        return (new RectF(x, y, w, h), new RectF(x + w + gap, y, w, h));
     }
 
     public void Draw(OverlayFrame f, OverlayPointer pointer)

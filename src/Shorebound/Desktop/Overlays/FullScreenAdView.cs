@@ -79,7 +79,7 @@ public sealed class FullScreenAdView : IModalOverlay
             new TextStyle(15 * s, false, TextAlign.Center, ink.WithAlpha(0.55f)));
     }
 
-    private RectF CloseBox(OverlayFrame f) =>
+    internal static RectF CloseBox(OverlayFrame f) =>
         f.Screen(new RectF(f.Canvas.Right - Margin - CloseSize, f.Canvas.Y + 22, CloseSize, CloseSize));
 
     /// <summary>Soft circles in the background, so the page does not look empty.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorebound.Platform;
 
 namespace Shorebound.Desktop;
 
@@ -11,20 +12,34 @@ public sealed class OverlayPointer
     private string? _pressedId;
     private string? _hoveredId;
 
+    /// <summary>One frame's pointer as a sample: where it is, whether it is down, whether it went down this frame.</summary>
     public void Update(IReadOnlyList<OverlayButton> buttons, Vector2 position, bool down, bool pressed)
     {
-        var over = buttons.FirstOrDefault(b => b.Enabled && b.Rect.Contains(position));
-        _hoveredId = over?.Id;
-        if (pressed)
+        Hover(buttons, position);
+        if (pressed) Take(buttons, new PointerButtonEvent(true, position));
+        else if (!down && _pressedId is not null) Take(buttons, new PointerButtonEvent(false, position));
+    }
+
+    /// <summary>A press or a release at the point where it happened.</summary>
+    public void Take(IReadOnlyList<OverlayButton> buttons, PointerButtonEvent e)
+    {
+        var over = At(buttons, e.Position);
+        if (e.Down)
         {
             _pressedId = over?.Id;
             return;
         }
-        if (down || _pressedId is null) return;
+        if (_pressedId is null) return;
         var wasPressed = _pressedId;
         _pressedId = null;
         if (over is not null && over.Id == wasPressed) over.OnClick();
     }
+
+    /// <summary>Where the pointer is now, for the hovered look.</summary>
+    public void Hover(IReadOnlyList<OverlayButton> buttons, Vector2 position) => _hoveredId = At(buttons, position)?.Id;
+
+    private static OverlayButton? At(IReadOnlyList<OverlayButton> buttons, Vector2 position) =>
+        buttons.FirstOrDefault(b => b.Enabled && b.Rect.Contains(position));
 
     /// <summary>Forgets a press whose overlay went away.</summary>
     public void Reset()

@@ -110,6 +110,11 @@ public static class IconPainter
             c.Line(0.33f, 0.5f, 0.46f, 0.63f, 0.08f, c.Cutout);
             c.Line(0.46f, 0.63f, 0.69f, 0.36f, 0.08f, c.Cutout);
         },
+        [UiIcon.Power] = c =>
+        {
+            c.Arc(0.5f, 0.54f, 0.32f, 0.09f, -50, 230);
+            c.Line(0.5f, 0.1f, 0.5f, 0.48f, 0.09f);
+        },
     };
 
     private static readonly Vector2[] StarPoints = Enumerable.Range(0, 10).Select(i =>

@@ -28,7 +28,8 @@ public sealed class OpenFailureNotice
         _text = text;
     }
 
-    public void Draw()
+    /// <summary>Draws the notice while it lasts; a press this frame (<paramref name="pointerPressed"/>) puts it away.</summary>
+    public void Draw(bool pointerPressed)
     {
         double now = Raylib.GetTime();
         while (_engine.Urls.TakeFailure() is { } failed)
@@ -39,7 +40,7 @@ public sealed class OpenFailureNotice
         }
         if (_url is null) return;
         double left = ShownSeconds - (now - _shownAt);
-        if (left <= 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || _engine.Scenes.LoadCount != _loadsAtShow)
+        if (left <= 0 || pointerPressed || _engine.Scenes.LoadCount != _loadsAtShow)
         {
             _url = null;
             return;

@@ -33,4 +33,19 @@ public class AppOpenRunTests
             "= active AdLoading false",
         ], lines);
     }
+
+    [Fact]
+    public void A_pause_and_a_resume_with_no_frame_between_make_the_same_return_as_with_a_wait_between()
+    {
+        string[] Run(params string[] between) => HeadlessRun.From("= scene 1",
+            ["wait 3", "print scene", "app pause", .. between, "app resume", "wait 1", "print active AdLoading", "print banners"]);
+
+        var waited = Run("wait 1");
+        var together = Run();
+        Assert.Equal(waited, together);
+        Assert.Contains("GG >> Showing loading Screen for App Open AD", together);
+        Assert.Contains("HApp open ad full screen content opened.", together);
+        Assert.Contains("= active AdLoading true", together);
+        Assert.Contains("= banners smallAdaptiveBanner High false Top", together);
+    }
 }

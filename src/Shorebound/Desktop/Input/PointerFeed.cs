@@ -1,0 +1,66 @@
+using System.Numerics;
+using Raylib_cs;
+using Shorebound.Platform;
+
+namespace Shorebound.Desktop.Input;
+
+/// <summary>
+/// The pointer's primary button frame by frame: from the X server's queued events where the window is on
+/// one, else from the window library's once-a-frame sample (where a tap inside one frame is lost).
+/// </summary>
+public sealed class PointerFeed : IDisposable
+{
+    private readonly XInputButtons? _events;
+    private readonly List<PointerButtonEvent> _frame = new();
+    private readonly List<bool> _minimizeChanges = new();
+    private bool _down;
+
+    private PointerFeed(XInputButtons? events) => _events = events;
+
+    /// <summary>Opens the feed for the window just created.</summary>
+    public static PointerFeed Open() => new(XInputButtons.TryOpen());
+
+    /// <summary>Whether presses are queued as they happen (no tap is lost) rather than sampled once a frame.</summary>
+    public bool QueuesPresses => _events is not null;
+
+    /// <summary>The presses and releases since the last frame, in order, each where it happened.</summary>
+    public IReadOnlyList<PointerButtonEvent> Events => _frame;
+
+    /// <summary>Whether the button is down after the last of them.</summary>
+    public bool Down => _down;
+
+    public Vector2 Position { get; private set; }
+
+    public bool OnScreen { get; private set; }
+
+    /// <summary>Reads this frame's pointer; the window library has just polled its events.</summary>
+    public void Next()
+    {
+        _frame.Clear();
+        Position = Raylib.GetMousePosition();
+        OnScreen = Raylib.IsCursorOnScreen();
+        if (_events is not null)
+        {
+            _events.TakeButtons(_frame);
+            if (_frame.Count > 0) _down = _frame[^1].Down;
+            return;
+        }
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down != _down) _frame.Add(new PointerButtonEvent(down, Position));
+        _down = down;
+    }
+
+    /// <summary>
+    /// Minimise (true) and restore (false) of the window since the last call, in order, where the X server
+    /// reports them; null where only the window library's once-a-frame state is known.
+    /// </summary>
+    public IReadOnlyList<bool>? MinimizeChanges()
+    {
+        if (_events is null) return null;
+        _minimizeChanges.Clear();
+        _events.TakeMinimizeChanges(_minimizeChanges);
+        return _minimizeChanges;
+    }
+
+    public void Dispose() => _events?.Dispose();
+}
