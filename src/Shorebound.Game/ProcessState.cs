@@ -1,4 +1,5 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
 
 namespace Shorebound.Game;

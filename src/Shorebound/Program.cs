@@ -1,7 +1,7 @@
 using Shorebound.Cli;
 using Shorebound.Desktop.Inspector;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Scenario;
 
 namespace Shorebound;

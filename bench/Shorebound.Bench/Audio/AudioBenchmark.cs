@@ -5,7 +5,8 @@ using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Game.Sound;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Bench.Audio;
 

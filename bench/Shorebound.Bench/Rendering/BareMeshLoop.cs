@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Shorebound.Desktop;
+using Shorebound.Desktop.World3D;
 
 namespace Shorebound.Bench.Rendering;
 

@@ -4,9 +4,12 @@ using Raylib_cs;
 using Shorebound.Desktop;
 using Shorebound.Game;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Scenes;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
 namespace Shorebound.Bench.Rendering;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Scenes;
 
 namespace Shorebound.Bench.World;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game;
 

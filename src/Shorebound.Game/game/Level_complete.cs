@@ -1,6 +1,7 @@
 using System.Collections;
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game;
 

@@ -1,6 +1,7 @@
 using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Gui;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game;
 

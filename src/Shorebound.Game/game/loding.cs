@@ -1,5 +1,5 @@
 using System.Collections;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 #pragma warning disable CS8981 // the component names are the game's own, lower case included
 

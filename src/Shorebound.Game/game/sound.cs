@@ -1,6 +1,7 @@
-using Shorebound.Platform;
 
 #pragma warning disable CS8981 // the component names are the game's own, lower case included
+
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game;
 

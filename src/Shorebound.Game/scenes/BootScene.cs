@@ -1,9 +1,11 @@
 using System.Numerics;
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Scenes;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
 
 namespace Shorebound.Game.Scenes;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Shorebound.Game.Scenes.Ui;
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Scenes;
 
@@ -30,7 +33,7 @@ public static class MenuScene
         menu.storeUrl = settings.StoreUrl;
 
         menu.mainpanel = MainPanel(ui, menu, engine);
-        var choices = controller.Add<Ads.PrivacyChoices>();
+        var choices = controller.Add<Ads.Core.PrivacyChoices>();
         choices.click = click;
         choices.entry = menu.mainpanel.FindChild("PrivacyChoices")!;
         choices.entry.Require<Button>().AddListener(choices.ShowForm);

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Scenes.Ui;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game.Sound;
 

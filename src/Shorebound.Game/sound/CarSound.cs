@@ -1,5 +1,7 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Game.Sound;

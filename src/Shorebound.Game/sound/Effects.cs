@@ -1,4 +1,5 @@
-using Shorebound.Platform;
+
+using Shorebound.Platform.Audio;
 
 namespace Shorebound.Game.Sound;
 

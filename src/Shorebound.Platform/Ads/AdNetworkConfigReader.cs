@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Shorebound.Platform.Consent;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Ads;
 

@@ -1,4 +1,5 @@
 using Shorebound.Platform.Consent;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Ads;
 

@@ -1,3 +1,5 @@
+using Shorebound.Platform.Core;
+
 namespace Shorebound.Platform.Ads;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Audio;
 
 /// <summary>Mono 16-bit-range samples (-1..1) at a sample rate; made in code, no files.</summary>
 public sealed class AudioClip(string name, float[] samples, int sampleRate)

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Audio;
 
 /// <summary>
 /// Mixes the playing sources into one mono stream. The main thread only hands over what should play

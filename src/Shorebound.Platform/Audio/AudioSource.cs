@@ -1,4 +1,6 @@
-namespace Shorebound.Platform;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Platform.Audio;
 
 /// <summary>
 /// Plays a clip, once or looping, at its own volume and pitch; what is heard also follows the listener's

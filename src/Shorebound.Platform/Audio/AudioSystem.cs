@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Audio;
 
 /// <summary>
 /// The listener and the sources it hears. The listener has a global volume and a global pause; while the

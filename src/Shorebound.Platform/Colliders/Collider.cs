@@ -1,6 +1,7 @@
 using System.Numerics;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Colliders;
 
 /// <summary>
 /// A collider of its object. A trigger reports contacts and stops nothing; a solid collider is an obstacle

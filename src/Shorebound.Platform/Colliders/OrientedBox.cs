@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Colliders;
 
 /// <summary>
 /// A box in world space: centre, half extents along its own axes, and its rotation. Triggers test colliders'

@@ -1,4 +1,6 @@
-namespace Shorebound.Platform;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Platform.Colliders;
 
 /// <summary>
 /// Finds moving colliders that start touching a trigger and tells the behaviours of both objects and of

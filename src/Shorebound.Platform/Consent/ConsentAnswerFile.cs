@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Storage;
 
 namespace Shorebound.Platform.Consent;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// Runs a call at the start of the scene's second frame, so that work the first frame does not need (such as

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// Whether the app is in the foreground, and whether it was asked to quit. Requests may come from any thread

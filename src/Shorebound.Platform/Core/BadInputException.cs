@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// Bad outside input: a file, a scenario line or an argument that cannot be used.

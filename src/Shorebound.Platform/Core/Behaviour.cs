@@ -1,6 +1,11 @@
 using System.Collections;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Gui;
+using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Storage;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// A component with engine-called steps. The engine calls, on the main thread:

@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>Game time follows the time scale; real time does not.</summary>
 public sealed class Clock

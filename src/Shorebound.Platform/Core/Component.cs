@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>A piece of a scene object: data (a renderer, a collider, a button) or behaviour.</summary>
 public abstract class Component

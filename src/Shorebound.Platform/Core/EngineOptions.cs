@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 public sealed record EngineOptions
 {

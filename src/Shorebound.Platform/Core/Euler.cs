@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// Euler angles in degrees, applied about the world axes z, then x, then y.

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// The checks every JSON file of ours needs before its texts are used: the bytes are UTF-8, and no text

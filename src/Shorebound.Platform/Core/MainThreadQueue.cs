@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// The engine's main-thread queue: SDK callbacks arrive on the worker thread and hand their work here;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// A value from outside as a message may show it: control characters, stray surrogates and undecodable

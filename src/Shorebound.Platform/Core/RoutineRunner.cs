@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>Runs routines on the main thread: each one's first part at once, the rest after its waits.</summary>
 public sealed class RoutineRunner

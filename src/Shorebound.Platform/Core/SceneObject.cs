@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// An object of a scene: a name, a tag, a transform, children and components.

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Shorebound.Platform.Storage;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>
 /// What every strictly read settings file shares: one JSON object, no unknown key, no key given twice, no value

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>Position, rotation and scale of a scene object relative to its parent.</summary>
 public sealed class Transform

@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Core;
 
 /// <summary>What a routine yields to wait. Yielding null waits for the next frame.</summary>
 public abstract class Wait

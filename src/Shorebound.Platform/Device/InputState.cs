@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Device;
 
 /// <summary>The pointer as the host saw it this frame, in screen pixels.</summary>
 public record struct PointerState(bool Present, Vector2 Position, bool Down, bool PressedThisFrame);

@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Device;
 
 /// <summary>
 /// The names of the keys the hosts pass on as button shortcuts (<see cref="InputState.PressKey"/>): the host

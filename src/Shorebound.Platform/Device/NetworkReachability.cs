@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Device;
 
 /// <summary>What the device reports as its network.</summary>
 public enum NetworkReachability

@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Device;
 
 /// <summary>The size of the window (or of the virtual screen of a headless run), in pixels.</summary>
 public sealed class ScreenInfo

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Device;
 
 /// <summary>
 /// Hands web addresses to the desktop. Only absolute http and https addresses pass; the address goes to

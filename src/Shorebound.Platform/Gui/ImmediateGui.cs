@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Ui;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Gui;
 
 /// <summary>A button drawn in one GUI pass, in screen pixels.</summary>
 public readonly record struct GuiButtonDraw(RectF Rect, string Caption, bool Hovered, bool Pressed);

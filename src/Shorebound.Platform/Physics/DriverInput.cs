@@ -1,3 +1,7 @@
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Ui;
+
 namespace Shorebound.Platform.Physics;
 
 /// <summary>

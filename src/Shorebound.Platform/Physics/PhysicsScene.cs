@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Physics;
 

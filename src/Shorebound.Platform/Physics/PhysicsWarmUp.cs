@@ -1,4 +1,5 @@
 using System.Collections;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Physics;
 

@@ -1,4 +1,6 @@
-namespace Shorebound.Platform;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Platform.Rendering;
 
 /// <summary>A perspective camera looking along its object's forward (+z) axis.</summary>
 public sealed class Camera : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Rendering;
 
 /// <summary>
 /// Triangles with one normal and one colour per vertex, for the flat-shaded low-poly look: faces do not

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Rendering;
 
 /// <summary>
 /// Builds flat-shaded meshes from primitives. Every face gets its own vertices, so each triangle's

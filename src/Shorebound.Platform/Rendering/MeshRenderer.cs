@@ -1,4 +1,6 @@
-namespace Shorebound.Platform;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Platform.Rendering;
 
 /// <summary>Draws a mesh at its object's transform, tinted by a colour (white keeps the vertex colours).</summary>
 public sealed class MeshRenderer : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Scenes;
 
 /// <summary>Sky, sun, ambient light and fog of a scene, for the renderer.</summary>
 public sealed class SceneEnvironment

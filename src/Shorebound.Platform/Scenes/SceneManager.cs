@@ -1,4 +1,6 @@
-namespace Shorebound.Platform;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Platform.Scenes;
 
 /// <summary>
 /// The build list, the objects of the active scene and scene loading.

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Storage;
 
 /// <summary>
 /// Replaces a small file so that a crash, a kill or a power cut leaves either the old or the new content:

@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Storage;
 
 /// <summary>
 /// Reads a file that should be small whole, but never more than a limit: a device such as /dev/zero, or a

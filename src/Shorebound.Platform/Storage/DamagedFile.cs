@@ -1,4 +1,4 @@
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Storage;
 
 /// <summary>Keeps a file that cannot be used beside itself, under a name no earlier one has taken.</summary>
 public static class DamagedFile

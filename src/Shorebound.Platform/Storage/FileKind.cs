@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Storage;
 
 /// <summary>What a path names, following symbolic links.</summary>
 public enum FileKind

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Storage;
 
 /// <summary>
 /// The integer preference store: one JSON object of key to integer in one file.

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Storage;
 
 /// <summary>
 /// What a preferences file holds, entry by entry: the integer values, what is wrong with each other entry,

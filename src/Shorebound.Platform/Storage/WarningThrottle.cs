@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Storage;
 
 /// <summary>
 /// Passes the first warning of a kind and then at most one a minute, saying how many it held back: a fault

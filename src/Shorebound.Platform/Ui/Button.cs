@@ -1,4 +1,6 @@
-namespace Shorebound.Platform;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Platform.Ui;
 
 /// <summary>
 /// A pressable UI element. A click runs its listeners in the order they were added. The renderer tints the

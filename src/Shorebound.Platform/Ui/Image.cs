@@ -1,4 +1,6 @@
-namespace Shorebound.Platform;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Platform.Ui;
 
 public enum ImageShape { Rectangle, Rounded, Circle }
 

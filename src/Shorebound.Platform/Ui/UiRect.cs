@@ -1,6 +1,7 @@
 using System.Numerics;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Ui;
 
 /// <summary>
 /// Where a UI element sits, in design pixels of the 1280x720 layout, relative to its parent element

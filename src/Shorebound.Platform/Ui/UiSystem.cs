@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 
-namespace Shorebound.Platform;
+namespace Shorebound.Platform.Ui;
 
 /// <summary>One UI element to draw: its object and its box in design pixels.</summary>
 public readonly record struct UiElement(SceneObject Object, RectF Rect);

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Report;
 
 namespace Shorebound.Cli;

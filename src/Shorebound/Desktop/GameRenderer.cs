@@ -1,6 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Shorebound.Platform;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Desktop.Overlays;
+using Shorebound.Desktop.Ui;
+using Shorebound.Desktop.World3D;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Desktop;
 

@@ -2,8 +2,9 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Hosting;
 

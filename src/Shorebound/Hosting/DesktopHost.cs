@@ -2,7 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Shorebound.Desktop;
 using Shorebound.Desktop.Input;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Hosting;
 

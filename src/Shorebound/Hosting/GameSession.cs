@@ -3,7 +3,9 @@ using System.Text;
 using Shorebound.Cli;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Storage;
 
 namespace Shorebound.Hosting;
 

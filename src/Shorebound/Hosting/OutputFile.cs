@@ -31,7 +31,7 @@ internal sealed class OutputFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new Platform.BadInputException(path, 0, $"cannot write {what}: {e.Message}");
+            throw new Platform.Core.BadInputException(path, 0, $"cannot write {what}: {e.Message}");
         }
     }
 

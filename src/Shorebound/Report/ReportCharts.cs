@@ -1,6 +1,7 @@
 using System.Globalization;
 using ScottPlot;
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 
 namespace Shorebound.Report;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 
 namespace Shorebound.Report;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
 
 namespace Shorebound.Report;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Scenario;
 

@@ -1,4 +1,5 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Banners;
 using Shorebound.Platform.Ads;
 
 namespace Shorebound.Scenario;

@@ -1,7 +1,10 @@
 using System.Reflection;
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Scenario;
 

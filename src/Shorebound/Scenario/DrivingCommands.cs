@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shorebound.Game;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Scenario;

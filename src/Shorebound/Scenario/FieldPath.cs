@@ -1,6 +1,6 @@
 using System.Reflection;
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Scenario;
 

@@ -1,7 +1,7 @@
 using Shorebound.Desktop.Inspector;
 using Shorebound.Game.Ads.Inspector;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Scenario;
 

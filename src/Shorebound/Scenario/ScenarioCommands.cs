@@ -1,5 +1,5 @@
 using System.Globalization;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Scenario;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Scenario;
 

@@ -26,7 +26,7 @@ public class ConsentCommandTests
         using var game = new TestGame();
         game.Wait(1);
         game.Script("consent accept", "wait 1");
-        var e = Assert.Throws<Shorebound.Platform.BadInputException>(() => game.Script("wait 0.1", "consent decline"));
+        var e = Assert.Throws<Shorebound.Platform.Core.BadInputException>(() => game.Script("wait 0.1", "consent decline"));
         Assert.Equal(2, e.Line);
         Assert.Contains("no consent form", e.Message);
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform;
+using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Driving;
 

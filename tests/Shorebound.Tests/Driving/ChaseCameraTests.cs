@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Scenes;
 using static Shorebound.Tests.Support.Rig;
 
 namespace Shorebound.Tests.Driving;

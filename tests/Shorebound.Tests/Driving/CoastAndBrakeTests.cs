@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
 using Xunit.Abstractions;
 

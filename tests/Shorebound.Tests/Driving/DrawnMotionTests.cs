@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shorebound.Platform;
 using Xunit;
 
 namespace Shorebound.Tests.Driving;

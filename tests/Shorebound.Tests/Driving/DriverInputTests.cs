@@ -1,5 +1,7 @@
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Driving;
 

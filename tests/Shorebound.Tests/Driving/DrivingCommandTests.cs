@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Driving;

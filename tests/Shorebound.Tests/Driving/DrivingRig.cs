@@ -1,7 +1,10 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Scenes;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Driving;

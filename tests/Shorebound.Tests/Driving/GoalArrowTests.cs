@@ -1,7 +1,11 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Driving;
 

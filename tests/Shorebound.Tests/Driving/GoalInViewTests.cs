@@ -1,7 +1,9 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Ui;
 using Xunit.Abstractions;
 
 namespace Shorebound.Tests.Driving;

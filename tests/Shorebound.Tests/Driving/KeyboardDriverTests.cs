@@ -20,7 +20,7 @@ public class KeyboardDriverTests(ITestOutputHelper output)
         float fastest = 0;
         var input = game.Engine.Input;
         bool onlyKeys = true;
-        var watch = new Shorebound.Platform.SceneObject(game.Engine, "KeyWatch").Add<FrameHook>();
+        var watch = new Shorebound.Platform.Core.SceneObject(game.Engine, "KeyWatch").Add<FrameHook>();
         watch.Each = () =>
         {
             fastest = MathF.Max(fastest, vehicle.Speed);
@@ -42,7 +42,7 @@ public class KeyboardDriverTests(ITestOutputHelper output)
 }
 
 /// <summary>Runs a check on every frame, after the behaviours created before it.</summary>
-internal sealed class FrameHook : Shorebound.Platform.Behaviour
+internal sealed class FrameHook : Shorebound.Platform.Core.Behaviour
 {
     public Action? Each;
     protected internal override void OnFrame() => Each?.Invoke();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Tests.Driving;

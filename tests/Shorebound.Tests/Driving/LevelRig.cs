@@ -2,7 +2,7 @@ using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
 using Shorebound.Tests.Support;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Driving;
 

@@ -1,8 +1,10 @@
 using Shorebound.Game;
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Consent;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Storage;
 using Shorebound.Tests.Platform.Ads;
 
 namespace Shorebound.Tests.Hardening;

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text.Json;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Storage;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Hardening;

@@ -1,4 +1,4 @@
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Hardening;

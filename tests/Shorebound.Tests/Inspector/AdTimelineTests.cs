@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Shorebound.Cli;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Scenario;
 using Shorebound.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Shorebound.Game.Ads.Inspector;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Tests.Inspector;
 

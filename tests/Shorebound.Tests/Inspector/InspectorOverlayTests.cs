@@ -2,8 +2,9 @@ using System.Numerics;
 using Shorebound.Desktop.Inspector;
 using Shorebound.Game.Ads.Inspector;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Ui;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Inspector;

@@ -3,6 +3,7 @@ using System.Text;
 using Shorebound.Cli;
 using Shorebound.Game;
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
 using Shorebound.Game.Scenes;
 using Shorebound.Hosting;
@@ -121,7 +122,7 @@ internal sealed class SoakRun : IDisposable
     private string LevelButton(int cycle)
     {
         var name = $"LevelButton{(cycle - 1) % 15 + 1}";
-        var button = Session.Engine.Scenes.Find(name)?.Get<Shorebound.Platform.Button>();
+        var button = Session.Engine.Scenes.Find(name)?.Get<Shorebound.Platform.Ui.Button>();
         return button is { Interactable: true } ? name : "LevelButton1";
     }
 
@@ -200,7 +201,7 @@ internal sealed class SoakRun : IDisposable
 internal sealed record SoakFigures(int Cycle, long ManagedBytes, long WorkingSetBytes, TimeSpan Elapsed, int AdsClosed,
     IReadOnlyList<TriggerSnapshot> Triggers, int BannerViews)
 {
-    public static SoakFigures Measure(int cycle, Shorebound.Platform.Engine engine, TimeSpan elapsed, int adsClosed)
+    public static SoakFigures Measure(int cycle, Shorebound.Platform.Core.Engine engine, TimeSpan elapsed, int adsClosed)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

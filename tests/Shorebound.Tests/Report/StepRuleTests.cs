@@ -81,9 +81,9 @@ public sealed class StepRuleTests
             R(6, "interstitial", "GG >> Admob:iad:Loaded_M_Ecpm"),
         }.Select((line, i) => TimelineReader.Parse("t.jsonl", i + 1, line)).ToArray();
         var tally = SessionSummary.Of(records).Formats.Single();
-        Assert.Equal([0.25], tally.AnswerSeconds(Shorebound.Game.Ads.Tier.High));
-        Assert.Equal([0.5], tally.AnswerSeconds(Shorebound.Game.Ads.Tier.Medium));
-        Assert.Equal(1.0, tally.FillRate(Shorebound.Game.Ads.Tier.Medium));
-        Assert.Null(tally.FillRate(Shorebound.Game.Ads.Tier.Low));
+        Assert.Equal([0.25], tally.AnswerSeconds(Shorebound.Game.Ads.Core.Tier.High));
+        Assert.Equal([0.5], tally.AnswerSeconds(Shorebound.Game.Ads.Core.Tier.Medium));
+        Assert.Equal(1.0, tally.FillRate(Shorebound.Game.Ads.Core.Tier.Medium));
+        Assert.Null(tally.FillRate(Shorebound.Game.Ads.Core.Tier.Low));
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shorebound.Game;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Tests.Showroom;
 

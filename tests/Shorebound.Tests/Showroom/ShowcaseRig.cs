@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shorebound.Game;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Scenes;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Showroom;

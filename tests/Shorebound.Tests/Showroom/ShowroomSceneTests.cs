@@ -2,7 +2,9 @@ using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Ui;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Showroom;

@@ -1,4 +1,5 @@
-using Shorebound.Platform;
+
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Showroom;
 

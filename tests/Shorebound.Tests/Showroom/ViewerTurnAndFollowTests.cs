@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Tests.Showroom;
 

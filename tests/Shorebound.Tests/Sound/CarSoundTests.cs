@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Sound;
-using Shorebound.Platform;
 using Shorebound.Platform.Physics;
 using Shorebound.Tests.Driving;
 using Xunit.Abstractions;

@@ -1,7 +1,9 @@
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Game.Sound;
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
 using Shorebound.Tests.GameFlow;
 using Shorebound.Tests.Support;
 

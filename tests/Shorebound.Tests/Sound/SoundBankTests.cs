@@ -1,5 +1,5 @@
 using Shorebound.Game.Sound;
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
 
 namespace Shorebound.Tests.Sound;
 

@@ -1,5 +1,5 @@
 using Shorebound.Game;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Tests.Support;
 

@@ -1,6 +1,7 @@
 using Shorebound.Cli;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Scenes;
 using Shorebound.Scenario;
 
 namespace Shorebound.Tests.Support;

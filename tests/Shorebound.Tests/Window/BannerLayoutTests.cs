@@ -1,6 +1,7 @@
 using Shorebound.Desktop;
-using Shorebound.Platform;
+using Shorebound.Desktop.Overlays;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Window;
 

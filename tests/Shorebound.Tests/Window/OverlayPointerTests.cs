@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shorebound.Desktop;
-using Shorebound.Platform;
+using Shorebound.Desktop.Overlays;
+using Shorebound.Desktop.Ui;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Window;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shorebound.Desktop.Input;
-using Shorebound.Platform;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Tests.Window;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Shorebound.Desktop;
+using Shorebound.Desktop.Overlays;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Ui;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Window;

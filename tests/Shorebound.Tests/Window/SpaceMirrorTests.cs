@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Shorebound.Desktop;
-using Shorebound.Platform;
+using Shorebound.Desktop.World3D;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
 
 namespace Shorebound.Tests.Window;
 

@@ -1,3 +1,5 @@
+using Shorebound.Game.Ads.Banners;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 
 namespace Shorebound.Game.Ads;

@@ -1,6 +1,7 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Banners;
 
 /// <summary>
 /// One banner kind's row: its tier model (<see cref="AdFormat"/>), view slots, loaded flag, size and creation

@@ -1,8 +1,9 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
-using static Shorebound.Game.Ads.AdmobGAEvents;
+using static Shorebound.Game.Ads.Core.AdmobGAEvents;
 using M = Shorebound.Game.Ads.AdmobAdsManager;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Banners;
 
 /// <summary>
 /// The three banner kinds that load, one row each. They differ only in what these rows say: size, creation

@@ -1,4 +1,6 @@
-namespace Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
+
+namespace Shorebound.Game.Ads.Banners;
 
 /// <summary>
 /// What a banner kind writes at each step and tier: the console lines follow the grammar

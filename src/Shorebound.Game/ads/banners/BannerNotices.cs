@@ -1,4 +1,6 @@
-namespace Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
+
+namespace Shorebound.Game.Ads.Banners;
 
 /// <summary>
 /// Plain console lines a kind's callbacks write before they look at the tier, so they appear whether or not

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Banners;
 
 /// <summary>Where a banner kind's flags go once its waterfall has run out or its landing page closed.</summary>
 public enum BannerResetRule

@@ -1,6 +1,7 @@
-using Shorebound.Platform;
 
-namespace Shorebound.Game.Ads;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// One write of the ad service to the log console: a line, a numbered event, or both (an event whose text is

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// One ad format's row of the tier model: its tier flags, status, trigger events, start-tier mode, guard

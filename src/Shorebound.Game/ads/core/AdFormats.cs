@@ -1,7 +1,7 @@
-using static Shorebound.Game.Ads.LoadGuard;
+using static Shorebound.Game.Ads.Core.LoadGuard;
 using M = Shorebound.Game.Ads.AdmobAdsManager;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// The tier model of every format, one row each: flags, status, trigger events, mode, guards, failed flag,

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>Load state of one ad format. NoInventory: the last load failed; a new load may still start.</summary>
 public enum AdLoadingStatus

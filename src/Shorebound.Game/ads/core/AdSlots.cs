@@ -1,6 +1,6 @@
 using Shorebound.Platform.Ads;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>The manager's ad slots per format, high, medium, low: a load result of a tier goes into its slot.</summary>
 public static class AdSlots

@@ -1,3 +1,4 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 
 namespace Shorebound.Game.Ads;

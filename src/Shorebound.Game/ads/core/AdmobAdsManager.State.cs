@@ -1,6 +1,7 @@
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Consent;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game.Ads;
 

@@ -1,5 +1,6 @@
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game.Ads;
 

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// The numbered ad events, 0 to 206 without gaps: groups of three (high, medium, low tier) per format and step,

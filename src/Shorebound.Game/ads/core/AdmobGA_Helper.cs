@@ -1,6 +1,7 @@
-using Shorebound.Platform;
 
-namespace Shorebound.Game.Ads;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>Writes the numbered ad events to the log console as their fixed texts.</summary>
 public static class AdmobGA_Helper

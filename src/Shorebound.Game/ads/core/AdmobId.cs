@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// The ad-unit identifiers of one ad network account, per format and price tier (and the app identifier).

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// The ad manager's scene settings (the --ads-config file): its scene fields by name, and the settings that are
@@ -51,7 +51,7 @@ public sealed record AdsSettings
     /// <summary>The <c>time</c> of the loading panel <c>AdLoading</c>.</summary>
     public float LoadingTime { get; init; } = DefaultLoadingTime;
 
-    /// <summary>Reads a settings file strictly; a bad file throws <see cref="Shorebound.Platform.BadInputException"/>.</summary>
+    /// <summary>Reads a settings file strictly; a bad file throws <see cref="Shorebound.Platform.Core.BadInputException"/>.</summary>
     public static AdsSettings Load(string path) => AdsSettingsReader.Read(path);
 
     /// <summary>Sets the manager's scene fields, each record a fresh copy (test mode writes into its record).</summary>

@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// Reads the --ads-config file strictly: an unknown key, a key given twice or a value of the wrong type is a bad

@@ -1,8 +1,10 @@
+using Shorebound.Game.Ads.FullScreen;
 using Shorebound.Game.Scenes.Ui;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// Puts the ad service into the boot scene: starts the simulated SDKs and joins them to the engine's frame,

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>One value per price tier: a format's per-tier table row (unit field, slot, lines, events).</summary>
 public sealed class ByTier<T>

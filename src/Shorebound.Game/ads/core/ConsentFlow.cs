@@ -1,7 +1,7 @@
-using Shorebound.Platform;
 using Shorebound.Platform.Consent;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// The consent flow that the manager and <see cref="GDPRScript"/> both run: update the consent information,

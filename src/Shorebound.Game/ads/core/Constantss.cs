@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>Process-wide flags shared by the ad service.</summary>
 public static class Constantss

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 // The tier model points at the manager's own fields (so they keep their names for the scene and for
 // inspection) through these ref accessors: `() => ref AdmobAdsManager.Interstitial_High`, `m => ref m.interstitial`.

@@ -1,7 +1,7 @@
-using Shorebound.Platform;
 using Shorebound.Platform.Consent;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>Runs the consent flow on its own, with its own test device; it never touches the ads SDK or the manager.</summary>
 public class GDPRScript : Behaviour

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// Which pair of scene switches picks a format's start tier: the one-id switch starts it at low, else the

@@ -1,6 +1,7 @@
-using Shorebound.Platform;
 
-namespace Shorebound.Game.Ads;
+using Shorebound.Platform.Device;
+
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>Evaluates a format's column of the guard table against the manager's state.</summary>
 public static class LoadGuards

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// SDK callbacks arrive on the SDK's own thread. Every handler of the ad service is wrapped here so that its

@@ -1,6 +1,7 @@
-using Shorebound.Platform;
 
-namespace Shorebound.Game.Ads;
+using Shorebound.Platform.Core;
+
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>The stored remove-ads switch.</summary>
 public class PreferenceManager : Behaviour

@@ -1,8 +1,9 @@
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Audio;
 using Shorebound.Platform.Consent;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// The menu's way back to the consent form, as the form promises ("you can change your choice later"): the

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>The ad network's published sample units, which always serve test ads.</summary>
 internal static class SampleAdUnits

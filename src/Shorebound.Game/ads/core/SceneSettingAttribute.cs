@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>Marks a field of the manager that the scene sets; the ads settings file fills these by name.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// A tier trigger event: the loads to run again once a tier has failed. A subscription is a bound load

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>How a format's load keeps its trigger subscriptions when it asks for a tier.</summary>
 public enum TriggerStyle

@@ -1,4 +1,4 @@
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
 /// The shared walk of the price-tier waterfall, for any format of <see cref="AdFormats"/>: a load asks for the

@@ -1,4 +1,6 @@
-using static Shorebound.Game.Ads.AdmobGAEvents;
+using Shorebound.Game.Ads.Core;
+using Shorebound.Game.Ads.FullScreen;
+using static Shorebound.Game.Ads.Core.AdmobGAEvents;
 
 namespace Shorebound.Game.Ads;
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>
 /// Hides its own object <see cref="time"/> seconds of real time after each activation, so a loading panel

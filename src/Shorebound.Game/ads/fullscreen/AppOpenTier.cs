@@ -1,4 +1,6 @@
-namespace Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
+
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>
 /// An app-open tier's row: the shared steps, its loaded flag, the lines of its six handlers, and where its

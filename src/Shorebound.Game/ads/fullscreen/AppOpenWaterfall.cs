@@ -1,7 +1,8 @@
 using System.Globalization;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>
 /// The app-open walk: the shared full-screen steps, plus what only app-open does: the load notes every refusal

@@ -1,4 +1,6 @@
-namespace Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
+
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>Where a step that ends a tier's turn (a close, a reward) puts the format's tier flags.</summary>
 public enum FlagsAfter

@@ -1,6 +1,7 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>The show of a game-owned full-screen ad, the same for every format.</summary>
 public static class FullScreenShow

@@ -1,4 +1,6 @@
-namespace Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
+
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>
 /// A tier's row in a full-screen format's table: the lines and events of the steps that every full-screen

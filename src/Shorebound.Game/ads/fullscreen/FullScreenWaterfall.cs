@@ -1,6 +1,7 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>
 /// The load and show steps that every full-screen format shares, on the tier walk of <see cref="Waterfall"/>:

@@ -1,4 +1,6 @@
-namespace Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
+
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>An interstitial tier's row: the shared steps and the four handlers of its loaded ad.</summary>
 public sealed class InterstitialTier : FullScreenTier

@@ -1,6 +1,7 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>
 /// The interstitial's walk: the shared full-screen steps plus the show call that writes an offline line when

@@ -1,4 +1,6 @@
-namespace Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
+
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>A rewarded or rewarded-interstitial tier's row: the shared steps, its screen handlers and its reward hand-over.</summary>
 public sealed class RewardedTier : FullScreenTier

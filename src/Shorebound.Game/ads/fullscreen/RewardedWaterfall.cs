@@ -1,6 +1,7 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 
-namespace Shorebound.Game.Ads;
+namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>
 /// The walk of the two rewarded formats: the shared full-screen steps plus a show that keeps the caller's

@@ -1,3 +1,5 @@
+using Shorebound.Game.Ads.Core;
+
 namespace Shorebound.Game.Ads.Inspector;
 
 /// <summary>
@@ -49,6 +51,6 @@ public readonly record struct AdLineGrammar(AdFormat Format, string Step, Tier? 
     // "_H_Ecpm", "_M_Ecmp", "_L_ecpm": the letter between the first two underscores names the tier.
     private static Tier? TierOfSuffix(ReadOnlySpan<char> suffix) =>
         suffix.Length >= 3 && suffix[0] == '_' && suffix[2] == '_'
-            ? suffix[1] switch { 'H' => Ads.Tier.High, 'M' => Ads.Tier.Medium, 'L' => Ads.Tier.Low, _ => null }
+            ? suffix[1] switch { 'H' => Ads.Core.Tier.High, 'M' => Ads.Core.Tier.Medium, 'L' => Ads.Core.Tier.Low, _ => null }
             : null;
 }

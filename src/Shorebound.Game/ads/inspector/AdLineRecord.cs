@@ -1,4 +1,6 @@
-using Shorebound.Platform;
+
+using Shorebound.Game.Ads.Core;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game.Ads.Inspector;
 

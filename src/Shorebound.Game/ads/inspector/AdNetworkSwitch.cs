@@ -1,5 +1,6 @@
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Game.Ads.Inspector;
 

@@ -1,3 +1,5 @@
+using Shorebound.Game.Ads.Core;
+
 namespace Shorebound.Game.Ads.Inspector;
 
 /// <summary>

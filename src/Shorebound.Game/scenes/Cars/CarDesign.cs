@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Game.Scenes.Cars;

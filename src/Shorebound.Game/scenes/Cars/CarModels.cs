@@ -1,6 +1,7 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Rendering;
 
 namespace Shorebound.Game.Scenes.Cars;
 

@@ -1,4 +1,6 @@
-using Shorebound.Platform;
+
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Scenes.Ui;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Scenes.Ui;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Scenes;
 
 namespace Shorebound.Game.Scenes.World;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
 
 namespace Shorebound.Game.Scenes.World;
 

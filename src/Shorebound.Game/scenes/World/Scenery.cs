@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Rendering;
 
 namespace Shorebound.Game.Scenes.World;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game.Scenes.World;
 

@@ -1,4 +1,5 @@
-using Shorebound.Platform;
+
+using Shorebound.Platform.Rendering;
 
 namespace Shorebound.Game.Scenes.World;
 

@@ -1,4 +1,4 @@
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
 
 namespace Shorebound.Game.Scenes.World;

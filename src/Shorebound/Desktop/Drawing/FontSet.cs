@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Drawing;
 
 /// <summary>
 /// DejaVu Sans and Sans Bold rasterised per pixel size, so text is crisp at every window size: small sizes

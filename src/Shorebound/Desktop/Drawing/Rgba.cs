@@ -1,7 +1,7 @@
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using RlColor = Raylib_cs.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Drawing;
 
 /// <summary>Colour conversions and the few colour moves the UI looks need (hover, press, disable).</summary>
 public static class Rgba

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Drawing;
 
 /// <summary>The 2D shapes the UI, the GUI and the ads share, in screen pixels.</summary>
 public static class Shapes

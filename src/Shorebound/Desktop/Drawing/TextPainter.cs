@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Drawing;
 
 /// <summary>How to set a block of text in a box.</summary>
 public readonly record struct TextStyle(float PixelSize, bool Bold, TextAlign Align, PlatformColor Color, bool Shadow = false)

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Shorebound.Platform;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Desktop.Input;
 

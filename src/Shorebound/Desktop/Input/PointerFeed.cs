@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Shorebound.Platform;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Desktop.Input;
 

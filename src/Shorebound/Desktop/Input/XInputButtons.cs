@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Shorebound.Platform;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Desktop.Input;
 

@@ -1,6 +1,7 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
-using PlatformColor = Shorebound.Platform.Color;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
 namespace Shorebound.Desktop.Inspector;
 
@@ -39,5 +40,5 @@ public static class InspectorLook
 
     /// <summary>Console lines: errors red, lines of no format dim, the rest light.</summary>
     public static PlatformColor Of(AdLineRecord line) =>
-        line.Level == Shorebound.Platform.LogLevel.Error ? Bad : line.Format is null ? Dim : Ink;
+        line.Level == Shorebound.Platform.Core.LogLevel.Error ? Bad : line.Format is null ? Dim : Ink;
 }

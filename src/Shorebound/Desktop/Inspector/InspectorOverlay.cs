@@ -1,9 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Desktop.Overlays;
 using Shorebound.Game.Ads.Inspector;
 using Shorebound.Hosting;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Desktop.Inspector;
 

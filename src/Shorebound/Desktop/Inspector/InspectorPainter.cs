@@ -1,10 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Desktop.Overlays;
+using Shorebound.Desktop.Ui;
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
 namespace Shorebound.Desktop.Inspector;
 

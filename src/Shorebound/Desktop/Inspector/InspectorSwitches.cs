@@ -1,6 +1,8 @@
+using Shorebound.Desktop.Overlays;
 using Shorebound.Game.Ads.Inspector;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Desktop.Inspector;
 

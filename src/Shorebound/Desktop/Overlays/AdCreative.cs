@@ -1,8 +1,8 @@
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>What a test ad of one kind shows: its name, colours, words and the icon on its art tile.</summary>
 public sealed record AdCreative(string KindName, uint Top, uint Bottom, uint Accent, bool LightPage,

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Desktop.Drawing;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>
 /// What the simulated SDKs put over the game: banners on top of the game's UI, the full-screen ad over the

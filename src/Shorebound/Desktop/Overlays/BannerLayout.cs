@@ -1,7 +1,7 @@
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Ui;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>Where a banner view sits on the UI canvas, in design pixels (1 dp = 1 design pixel).</summary>
 public static class BannerLayout

@@ -1,8 +1,10 @@
-using Shorebound.Platform;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Desktop.Ui;
 using Shorebound.Platform.Ads;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>
 /// Draws the visible banner views as a phone shows test banners: a white card marked "Test Ad" with the

@@ -1,9 +1,11 @@
 using Raylib_cs;
-using Shorebound.Platform;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Desktop.Ui;
 using Shorebound.Platform.Consent;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>The consent form: a modal card over the dimmed game with an accept and a decline button.</summary>
 public sealed class ConsentFormView : IModalOverlay

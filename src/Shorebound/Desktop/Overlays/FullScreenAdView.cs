@@ -1,10 +1,12 @@
 using System.Globalization;
 using Raylib_cs;
-using Shorebound.Platform;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Desktop.Ui;
 using Shorebound.Platform.Ads;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>
 /// A full-screen test ad over the whole window: the "Test Ad" mark with its kind and tier, a headline, a

@@ -1,4 +1,4 @@
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>Something drawn over the game that takes the pointer while it is on screen.</summary>
 public interface IModalOverlay

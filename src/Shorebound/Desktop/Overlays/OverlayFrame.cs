@@ -1,6 +1,8 @@
-using Shorebound.Platform;
 
-namespace Shorebound.Desktop;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
+
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>The window as overlays lay themselves out: the UI canvas in design pixels and its scale to the screen.</summary>
 public readonly record struct OverlayFrame(float Scale, RectF Canvas)

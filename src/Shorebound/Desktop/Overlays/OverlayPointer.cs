@@ -1,7 +1,8 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Desktop.Ui;
+using Shorebound.Platform.Device;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>
 /// The pointer over the overlay's buttons: hover, press, and a click when the pointer is released over the

@@ -1,7 +1,8 @@
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>The "Test Ad" mark every simulated ad carries, as test ads on a phone do.</summary>
 public static class TestAdBadge

@@ -1,7 +1,9 @@
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Ui;
 
 public enum ButtonState { Normal, Hovered, Pressed, Disabled }
 

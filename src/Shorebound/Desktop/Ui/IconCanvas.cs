@@ -1,8 +1,9 @@
 using System.Numerics;
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Ui;
 
 /// <summary>
 /// A square drawing area for one icon, in unit coordinates (0,0 top left to 1,1 bottom right), optionally

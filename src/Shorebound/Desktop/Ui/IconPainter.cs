@@ -1,8 +1,9 @@
 using System.Numerics;
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Ui;
 
 /// <summary>The built-in UI icons, each drawn from a few primitives in a unit square.</summary>
 public static class IconPainter

@@ -1,8 +1,11 @@
 using Raylib_cs;
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Desktop.Overlays;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Ui;
 
 /// <summary>
 /// Tells the player, for a few seconds, that an address (the privacy policy, the store page) could not be

@@ -1,8 +1,10 @@
-using Shorebound.Platform;
-using PlatformColor = Shorebound.Platform.Color;
-using PlatformImage = Shorebound.Platform.Image;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
+using PlatformColor = Shorebound.Platform.Core.Color;
+using PlatformImage = Shorebound.Platform.Ui.Image;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.Ui;
 
 /// <summary>
 /// Draws the scene's UI elements in layout order: images (rectangle, rounded, circle; outline; icon;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Rendering;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.World3D;
 
 /// <summary>The six planes of a camera's view volume in engine space, for skipping what it cannot see.</summary>
 public readonly struct Frustum

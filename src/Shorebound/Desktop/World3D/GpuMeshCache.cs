@@ -1,8 +1,9 @@
 using Raylib_cs;
-using PlatformMesh = Shorebound.Platform.Mesh;
+using Shorebound.Desktop.Drawing;
+using PlatformMesh = Shorebound.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.World3D;
 
 /// <summary>One mesh on the graphics card, mirrored into Raylib's space.</summary>
 public readonly record struct GpuMesh(RlMesh Mesh, bool Translucent);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Shorebound.Platform;
+using Shorebound.Platform.Scenes;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.World3D;
 
 /// <summary>
 /// The flat-shaded look: one directional sun, ambient light, vertex colour times tint, linear distance fog.
@@ -103,7 +103,7 @@ public sealed class LowPolyShader : IDisposable
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 
-    private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Platform.Core.Color c) => new(c.R, c.G, c.B);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Shorebound.Platform;
-using PlatformCamera = Shorebound.Platform.Camera;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
+using PlatformCamera = Shorebound.Platform.Rendering.Camera;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.World3D;
 
 /// <summary>One mesh draw of a frame: what, where (Raylib's model matrix), tint and lighting.</summary>
 public readonly record struct MeshDraw(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Tint, bool Unlit, float Distance);

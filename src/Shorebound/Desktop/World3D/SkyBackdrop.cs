@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Shorebound.Platform;
+using Shorebound.Desktop.Drawing;
+using Shorebound.Platform.Scenes;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.World3D;
 
 /// <summary>The sky behind the scene: a gradient from the zenith colour down to the horizon colour.</summary>
 public static class SkyBackdrop

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shorebound.Desktop;
+namespace Shorebound.Desktop.World3D;
 
 /// <summary>
 /// The engine's space is left-handed (x right, y up, z forward); Raylib's is right-handed. Negating z maps

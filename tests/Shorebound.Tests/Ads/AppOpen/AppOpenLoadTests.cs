@@ -1,6 +1,7 @@
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Device;
 using Shorebound.Tests.Ads.Banners;
 
 namespace Shorebound.Tests.Ads.AppOpen;

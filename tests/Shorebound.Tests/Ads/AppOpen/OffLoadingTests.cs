@@ -1,4 +1,6 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
+using Shorebound.Game.Ads.FullScreen;
 using Shorebound.Tests.Ads.Banners;
 
 namespace Shorebound.Tests.Ads.AppOpen;

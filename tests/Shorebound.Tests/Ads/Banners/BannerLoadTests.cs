@@ -1,4 +1,6 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Banners;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using M = Shorebound.Game.Ads.AdmobAdsManager;
 
@@ -55,7 +57,7 @@ public class BannerLoadTests
     public void Without_a_network_at_start_up_no_banner_is_requested_and_nothing_is_logged()
     {
         using var rig = new ManagerRig(offline: true);
-        rig.Engine.Network.Reachability = Shorebound.Platform.NetworkReachability.ReachableViaLocalAreaNetwork;
+        rig.Engine.Network.Reachability = Shorebound.Platform.Device.NetworkReachability.ReachableViaLocalAreaNetwork;
         rig.Settle();
 
         Assert.Empty(BannerLines(rig.Lines));

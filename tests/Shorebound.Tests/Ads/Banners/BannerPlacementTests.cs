@@ -1,4 +1,6 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Banners;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using static Shorebound.Tests.Ads.Banners.BannerSetups;
 using M = Shorebound.Game.Ads.AdmobAdsManager;

@@ -1,8 +1,11 @@
 using System.Text.Json;
 using Shorebound.Game;
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
+using Shorebound.Platform.Scenes;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.Banners;

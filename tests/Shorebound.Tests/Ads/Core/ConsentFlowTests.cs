@@ -1,4 +1,5 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Consent;
 
@@ -101,7 +102,7 @@ public class ConsentFlowTests
     {
         using var rig = new CoreRig(Consent("\"required\": true"), create: false);
         AdsSetup.StartSdk(rig.Engine, rig.Settings);
-        var gdpr = new Shorebound.Platform.SceneObject(rig.Engine, "Consent").Add(new GDPRScript());
+        var gdpr = new Shorebound.Platform.Core.SceneObject(rig.Engine, "Consent").Add(new GDPRScript());
         rig.Seconds(1);
         Assert.NotNull(gdpr._consentForm);
         Assert.True(ConsentNow.IsFormOnScreen);

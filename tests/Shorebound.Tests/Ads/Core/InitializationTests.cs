@@ -1,6 +1,6 @@
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Tests.Ads.Core;
 

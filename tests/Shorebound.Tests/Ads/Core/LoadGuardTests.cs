@@ -1,6 +1,8 @@
 using Shorebound.Game;
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Tests.Ads.Core;
 

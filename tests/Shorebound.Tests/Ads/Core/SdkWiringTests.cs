@@ -1,6 +1,7 @@
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.Core;

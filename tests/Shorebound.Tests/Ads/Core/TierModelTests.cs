@@ -1,6 +1,7 @@
 using Shorebound.Game;
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Tests.Ads.Core;
 

@@ -1,6 +1,6 @@
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.FullScreen;

@@ -1,7 +1,8 @@
 using Shorebound.Game;
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Device;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.FullScreen;

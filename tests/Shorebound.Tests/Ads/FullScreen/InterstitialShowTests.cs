@@ -1,5 +1,6 @@
 using Shorebound.Game.Ads;
-using Shorebound.Platform;
+using Shorebound.Game.Ads.Core;
+using Shorebound.Platform.Device;
 
 namespace Shorebound.Tests.Ads.FullScreen;
 

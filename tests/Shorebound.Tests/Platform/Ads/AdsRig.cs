@@ -1,5 +1,5 @@
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Platform.Ads;

@@ -1,6 +1,6 @@
 using Shorebound.Hosting;
-using Shorebound.Platform;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Tests.Platform.Ads;
 

@@ -1,4 +1,5 @@
-using Shorebound.Platform;
+using Shorebound.Platform.Audio;
+using Shorebound.Platform.Core;
 using Shorebound.Tests.Platform.Core;
 using static Shorebound.Tests.Support.Rig;
 

@@ -1,4 +1,6 @@
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Scenes;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Platform.Core;

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Platform.Core;
 

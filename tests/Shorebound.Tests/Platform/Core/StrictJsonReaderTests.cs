@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Tests.Platform.Core;
 

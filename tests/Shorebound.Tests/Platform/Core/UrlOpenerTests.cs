@@ -1,4 +1,5 @@
-using Shorebound.Platform;
+
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Tests.Platform.Core;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Device;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.GameFlow;

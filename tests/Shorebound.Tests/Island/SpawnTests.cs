@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using static Shorebound.Tests.Island.WorldRig;
 
 namespace Shorebound.Tests.Island;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Rendering;
 
 namespace Shorebound.Tests.Island;
 

@@ -1,4 +1,5 @@
 using Shorebound.Game.Ads;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Scenes;
 
 namespace Shorebound.Tests.GameFlow;
@@ -25,7 +26,7 @@ public class BootTests
     {
         using var game = FlowRig.NewGame();
         Assert.Equal(GameScenes.Boot, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal("Shorebound", game.Find("Title").Require<Shorebound.Platform.Text>().Value);
+        Assert.Equal("Shorebound", game.Find("Title").Require<Shorebound.Platform.Ui.Text>().Value);
         var managerObject = game.Find(AdsSetup.ManagerObjectName);
         Assert.Same(AdmobAdsManager.instance, managerObject.Require<AdmobAdsManager>());
         var adLoading = game.Find(AdsSetup.LoadingPanelName);
@@ -44,7 +45,7 @@ public class BootTests
     public void Boot_progress_bar_fills_over_the_two_seconds()
     {
         using var game = FlowRig.NewGame();
-        var fill = game.Find("BootProgress").FindChild("Fill")!.Require<Shorebound.Platform.UiRect>();
+        var fill = game.Find("BootProgress").FindChild("Fill")!.Require<Shorebound.Platform.Ui.UiRect>();
         game.Frames(60);
         float half = fill.Size.X;
         game.Frames(59);

@@ -2,7 +2,8 @@ using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.GameFlow;

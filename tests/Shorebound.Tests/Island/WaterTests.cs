@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
 using static Shorebound.Tests.Island.WorldRig;
 
 namespace Shorebound.Tests.Island;

@@ -1,6 +1,7 @@
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
 using Timer = Shorebound.Game.Timer;
 
 namespace Shorebound.Tests.GameFlow;

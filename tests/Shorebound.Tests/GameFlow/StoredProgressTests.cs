@@ -17,8 +17,8 @@ public class StoredProgressTests
         Assert.Equal(levelNumber, game.Engine.Prefs.GetInt(ProgressKeys.LevelNumber));
         Assert.Equal(unlocked, game.Engine.Prefs.GetInt(ProgressKeys.LevelCount));
         for (int i = 0; i < 15; i++)
-            Assert.Equal(i <= unlocked, game.Find($"LevelButton{i + 1}").Require<Shorebound.Platform.Button>().Interactable);
-        Assert.Equal("0 1 0 1", game.Find($"LevelButton{unlocked + 1}").Require<Shorebound.Platform.Image>().Color.ToString());
+            Assert.Equal(i <= unlocked, game.Find($"LevelButton{i + 1}").Require<Shorebound.Platform.Ui.Button>().Interactable);
+        Assert.Equal("0 1 0 1", game.Find($"LevelButton{unlocked + 1}").Require<Shorebound.Platform.Ui.Image>().Color.ToString());
     }
 
     [Theory]

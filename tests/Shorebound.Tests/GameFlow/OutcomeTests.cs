@@ -1,6 +1,8 @@
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
 using Shorebound.Tests.Support;
 using Timer = Shorebound.Game.Timer;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Ui;
 using Timer = Shorebound.Game.Timer;
 
 namespace Shorebound.Tests.GameFlow;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform;
+using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Scenes;
 using static Shorebound.Tests.Island.WorldRig;
 
 namespace Shorebound.Tests.Island;

@@ -1,6 +1,6 @@
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
-using Shorebound.Platform;
+using Shorebound.Platform.Ui;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.GameFlow;
