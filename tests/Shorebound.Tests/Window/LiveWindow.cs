@@ -14,10 +14,11 @@ public sealed class LiveWindow : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     private readonly VirtualX _server;
-    private readonly Process _game;
+    private readonly Process _game = null!;
     private readonly BlockingCollection<string> _lines = new();
     private readonly List<string> _seen = new();
-    private readonly Task<string> _errors;
+    private readonly Task<string> _errors = null!;
+    private readonly string _notes = "";
 
     public string Display => _server.Display;
     private readonly TempFolder _folder = new("shorebound-live-");
@@ -38,11 +39,25 @@ public sealed class LiveWindow : IDisposable
             File.WriteAllText(Path.Combine(folder, "network.json"), adNetworkJson);
             args.AddRange(["--ad-network", Path.Combine(folder, "network.json")]);
         }
-        _game = Start(WindowRun.Executable, args, Display);
-        _errors = _game.StandardError.ReadToEndAsync();
+        string? first = null;
+        for (int attempt = 1; ; attempt++)
+        {
+            _game = Start(WindowRun.Executable, args, Display);
+            _errors = _game.StandardError.ReadToEndAsync();
+            first = _game.StandardOutput.ReadLine();
+            if (first is not null || attempt == StartCrash.Attempts) break;
+            _game.WaitForExit();
+            if (!StartCrash.IsCrashBeforeOutput(_game.ExitCode, wroteOutput: false)) break;
+            _notes += StartCrash.Note(_game.ExitCode);
+            _game.Dispose();
+        }
         _ = Task.Run(() =>
         {
-            while (_game.StandardOutput.ReadLine() is { } line) _lines.Add(line);
+            if (first is not null)
+            {
+                _lines.Add(first);
+                while (_game.StandardOutput.ReadLine() is { } line) _lines.Add(line);
+            }
             _lines.CompleteAdding();
         });
     }
@@ -66,7 +81,7 @@ public sealed class LiveWindow : IDisposable
             _seen.Add(next);
             if (next == line) return _seen[from..];
         }
-        throw new TimeoutException($"no line '{line}' from the game; its output:\n{string.Join('\n', _seen)}\nerrors:\n{(_game.HasExited ? _errors.Result : "")}");
+        throw new TimeoutException($"no line '{line}' from the game; its output:\n{string.Join('\n', _seen)}\nerrors:\n{_notes}{(_game.HasExited ? _errors.Result : "")}");
     }
 
     /// <summary>Runs xdotool against the virtual server, e.g. "mousemove 100 200 click 1"; what it printed.</summary>
@@ -88,7 +103,7 @@ public sealed class LiveWindow : IDisposable
         if (!_game.WaitForExit(Limit)) throw new TimeoutException("the game did not end");
         _game.WaitForExit();
         while (_lines.TryTake(out var line, TimeSpan.FromSeconds(5))) _seen.Add(line);
-        return (_game.ExitCode, _seen, _errors.Result);
+        return (_game.ExitCode, _seen, _notes + _errors.Result);
     }
 
     private static Process Start(string file, IEnumerable<string> args, string? display = null)
