@@ -18,6 +18,7 @@ public sealed class KeyTaps
     };
 
     private readonly List<string> _names = new();
+    private readonly List<KeyboardKey> _queue = new();
     private bool _ctrlLastFrame;
 
     /// <summary>Named keys pressed this frame, in order.</summary>
@@ -31,10 +32,10 @@ public sealed class KeyTaps
     /// <summary>Empties the library's queue for this frame.</summary>
     public void Next()
     {
-        var queue = new List<KeyboardKey>();
+        _queue.Clear();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-            queue.Add(key);
-        Take(queue, CtrlDown);
+            _queue.Add(key);
+        Take(_queue, CtrlDown);
     }
 
     /// <summary>
