@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using static Shorebound.Game.RouteQuery;
 
 namespace Shorebound.Game;
 
@@ -261,27 +262,12 @@ public class Autopilot : Behaviour
     private float Progress(Vector3 p)
     {
         var route = _route!;
-        var q = Flat(p);
-        float bestDistance = float.MaxValue, bestAlong = 0;
-        int bestSegment = _segment;
-        int last = Math.Min(route.Length - 2, _segment + 12);
-        for (int i = Math.Max(0, _segment - 2); i <= last; i++)
-        {
-            var a = Flat(route[i]);
-            var ab = Flat(route[i + 1]) - a;
-            float len2 = ab.LengthSquared();
-            float t = len2 > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
-            float d = Vector2.Distance(q, a + ab * t);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                bestAlong = _along[i] + t * MathF.Sqrt(len2);
-                bestSegment = i;
-            }
-        }
-        _segment = bestSegment;
-        OffRoute = bestDistance;
-        return bestAlong;
+        var (segment, t, distance) = RouteQuery.Nearest(route, Flat(p), Math.Max(0, _segment - 2), Math.Min(route.Length - 2, _segment + 12));
+        OffRoute = distance;
+        // No point measurably near (a position that is not a number): the segment stays as it was.
+        if (distance == float.MaxValue) return 0;
+        _segment = segment;
+        return _along[segment] + t * (Flat(route[segment + 1]) - Flat(route[segment])).Length();
     }
 
     /// <summary>The route point at that distance along it; past the goal, on along the last leg so the car drives into it.</summary>
@@ -295,6 +281,4 @@ public class Autopilot : Behaviour
         if (i < route.Length - 2) t = Math.Clamp(t, 0f, 1f);
         return Vector3.Lerp(route[i], route[i + 1], MathF.Max(t, 0f));
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
+using static Shorebound.Game.RouteQuery;
 
 namespace Shorebound.Game;
 
@@ -75,23 +76,7 @@ public class CarReset : Behaviour
     /// <summary>The route point a little behind the one nearest to <paramref name="p"/> (on the ground plane), and the route's direction there.</summary>
     internal static (Vector3 Position, Vector2 Heading) BehindOnRoute(Vector3[] route, Vector3 p)
     {
-        var q = new Vector2(p.X, p.Z);
-        int best = 0;
-        float bestT = 0, bestDistance = float.MaxValue;
-        for (int i = 0; i < route.Length - 1; i++)
-        {
-            var a = Flat(route[i]);
-            var ab = Flat(route[i + 1]) - a;
-            float len2 = ab.LengthSquared();
-            float t = len2 > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
-            float d = Vector2.Distance(q, a + ab * t);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = i;
-                bestT = t;
-            }
-        }
+        var (best, bestT, _) = RouteQuery.Nearest(route, Flat(p), 0, route.Length - 2);
         // Walk back along the route from the nearest point.
         int s = best;
         float back = BackAlongRoute;
@@ -111,6 +96,4 @@ public class CarReset : Behaviour
             t0 = 1f;
         }
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

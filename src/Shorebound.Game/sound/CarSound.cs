@@ -14,8 +14,6 @@ namespace Shorebound.Game.Sound;
 /// </summary>
 public sealed class CarSound : Behaviour
 {
-    public const string WaterTag = "wat", GoalTag = "comp";
-
     // Sound levels of the mix, before the listener's volume.
     private const float EngineLevel = 0.55f, SquealLevel = 0.35f, RumbleLevel = 0.45f;
     /// <summary>Velocity change in one frame, beyond gravity's, that makes a thump (m/s per game second).</summary>
@@ -186,7 +184,7 @@ public sealed class CarSound : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == WaterTag)
+        if (other.Tag == fail.WaterTag)
         {
             if (_sinceSplash < SplashCooldown) return;
             _sinceSplash = 0;
@@ -194,7 +192,7 @@ public sealed class CarSound : Behaviour
             PlayAt(Splash, 0.9f);
         }
         // The level ends at whichever comes first: after the water, the goal is no win.
-        else if (other.Tag == GoalTag && !_splashed && !Fanfare.IsPlaying && Fanfare.PlayCount == 0)
+        else if (other.Tag == Level_complete.GoalTag && !_splashed && !Fanfare.IsPlaying && Fanfare.PlayCount == 0)
             PlayAt(Fanfare, 0.8f);
     }
 

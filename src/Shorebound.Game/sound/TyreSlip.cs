@@ -37,8 +37,11 @@ public sealed class TyreSlip
         float across = 0;
         var contact = Vector3.Zero;
         int grounded = 0;
-        foreach (var w in car.Wheels)
+        // Indexed, not foreach: over the read-only list the enumerator would be a new object every frame.
+        var wheels = car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
         {
+            var w = wheels[i];
             if (!w.InContact) continue;
             grounded++;
             contact += w.ContactPoint;
