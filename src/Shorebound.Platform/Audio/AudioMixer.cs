@@ -56,16 +56,20 @@ public sealed class AudioMixer
     public void Render(Span<float> output)
     {
         long start = Stopwatch.GetTimestamp();
-        int count;
-        bool holding, fresh;
+        int count = 0;
+        bool holding = false, fresh;
         lock (_gate)
         {
+            // Most blocks come between two submissions: only a new one is copied out and applied.
             fresh = _serial != _takenSerial;
-            _takenSerial = _serial;
-            if (_taken.Length < _submittedCount) _taken = new VoiceParams[_submitted.Length];
-            Array.Copy(_submitted, _taken, _submittedCount);
-            count = _submittedCount;
-            holding = _submittedHolding;
+            if (fresh)
+            {
+                _takenSerial = _serial;
+                if (_taken.Length < _submittedCount) _taken = new VoiceParams[_submitted.Length];
+                Array.Copy(_submitted, _taken, _submittedCount);
+                count = _submittedCount;
+                holding = _submittedHolding;
+            }
         }
         if (fresh) Apply(count, holding);
 

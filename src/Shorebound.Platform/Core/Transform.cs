@@ -98,18 +98,16 @@ public sealed class Transform
 
     public void ClearDrawnPose() => _drawnLocal = null;
 
+    // Without a drawn pose anywhere up the hierarchy these give exactly Position and Rotation: the same
+    // arithmetic on the same local values, so no walk up the parents is needed to choose between them.
     private Vector3 DrawnLocalPosition => _drawnLocal?.Position ?? LocalPosition;
     private Quaternion DrawnLocalRotation => _drawnLocal?.Rotation ?? LocalRotation;
-
-    /// <summary>Whether this object or one above it is drawn away from its pose.</summary>
-    public bool IsDrawnElsewhere => _drawnLocal.HasValue || (ParentTransform?.IsDrawnElsewhere ?? false);
 
     /// <summary>World position the renderer draws the object at.</summary>
     public Vector3 DrawnPosition
     {
         get
         {
-            if (!IsDrawnElsewhere) return Position;
             var p = ParentTransform;
             return p is null ? DrawnLocalPosition : p.DrawnPosition + Vector3.Transform(DrawnLocalPosition * p.LossyScale, p.DrawnRotation);
         }
@@ -120,7 +118,6 @@ public sealed class Transform
     {
         get
         {
-            if (!IsDrawnElsewhere) return Rotation;
             var p = ParentTransform;
             return p is null ? DrawnLocalRotation : Quaternion.Normalize(p.DrawnRotation * DrawnLocalRotation);
         }
@@ -129,7 +126,6 @@ public sealed class Transform
     public Vector3 DrawnForward => Vector3.Transform(Vector3.UnitZ, DrawnRotation);
 
     /// <summary>World matrix for drawing, at the drawn pose.</summary>
-    public Matrix4x4 DrawnWorldMatrix => !IsDrawnElsewhere
-        ? WorldMatrix
-        : Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(DrawnRotation) * Matrix4x4.CreateTranslation(DrawnPosition);
+    public Matrix4x4 DrawnWorldMatrix =>
+        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(DrawnRotation) * Matrix4x4.CreateTranslation(DrawnPosition);
 }

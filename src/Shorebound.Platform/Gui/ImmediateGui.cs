@@ -56,7 +56,7 @@ public sealed class ImmediateGui
     public bool Button(RectF rect, string caption)
     {
         bool hovered = _pointer.Present && rect.Contains(_pointer.Position);
-        int click = _clicks.FindIndex(rect.Contains);
+        int click = IndexOfClickIn(rect);
         bool pressed = click >= 0;
         if (pressed) _clicks.RemoveAt(click); // one click presses one button
         int i = _pendingCaptions.IndexOf(caption);
@@ -67,5 +67,13 @@ public sealed class ImmediateGui
         }
         _drawn.Add(new GuiButtonDraw(rect, caption, hovered, hovered && _pointer.Down));
         return pressed;
+    }
+
+    // A plain loop: a delegate made of the rectangle's Contains would be allocated by every button of every pass.
+    private int IndexOfClickIn(RectF rect)
+    {
+        for (int i = 0; i < _clicks.Count; i++)
+            if (rect.Contains(_clicks[i])) return i;
+        return -1;
     }
 }
