@@ -52,7 +52,8 @@ public sealed class PrefsSafetyTests : IDisposable
     /// <summary>Runs the game headless as a user whom file modes bind: nobody when the tests run as root.</summary>
     private GameProcess.Result RunBoundByModes(string script, string prefs)
     {
-        string[] game = ["dotnet", GameProcess.GameDll, "--headless", "--script", script, "--prefs", prefs];
+        string[] game = ["dotnet", FileModeFactAttribute.AsRoot ? FileModeFactAttribute.GameDllForNobody : GameProcess.GameDll,
+            "--headless", "--script", script, "--prefs", prefs];
         return FileModeFactAttribute.AsRoot
             ? GameProcess.RunCommand("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", .. game],
                 env: new Dictionary<string, string> { ["HOME"] = _dir, ["DOTNET_CLI_HOME"] = _dir })
@@ -295,6 +296,36 @@ public sealed class PrefsSafetyTests : IDisposable
 public sealed class FileModeFactAttribute : FactAttribute
 {
     public static bool AsRoot => Environment.UserName == "root";
+
+    /// <summary>
+    /// The headless game's files copied to a folder nobody may enter: the build's own folder can sit under one
+    /// that only its owner may enter (a checkout in a folder made by mktemp, say).
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public static string GameDllForNobody => CopyForNobody.Value;
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static readonly Lazy<string> CopyForNobody = new(CopyGame);
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static string CopyGame()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"shorebound-game-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+            if (Path.GetExtension(file) is ".dll" or ".json")
+            {
+                var copy = Path.Combine(folder, Path.GetFileName(file));
+                File.Copy(file, copy, overwrite: true);
+                File.SetUnixFileMode(copy, (UnixFileMode)0b110_100_100);
+            }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        };
+        return Path.Combine(folder, "shorebound.dll");
+    }
 
     public FileModeFactAttribute()
     {
