@@ -7,7 +7,8 @@ namespace Shorebound.Game;
 
 /// <summary>
 /// Two-state sound toggle on the listener's global pause (not its volume, which the pause menu and the
-/// outcomes use): each switching moves to the other state.
+/// outcomes use): each switching moves to the other state. A new toggle starts in the state the listener is
+/// in, so what it shows is what is heard and its first press always changes that.
 /// </summary>
 public class sound : Behaviour
 {
@@ -17,8 +18,15 @@ public class sound : Behaviour
     /// <summary>Shown while audio is paused.</summary>
     public SceneObject soundon = null!;
 
-    // Not stored: a new toggle starts at "playing", whatever the listener's pause is.
+    // Not stored: the listener's pause outlives the scene, so a new toggle reads it back when it is created.
     private bool soundct;
+
+    protected override void OnCreate()
+    {
+        soundct = Audio.Paused;
+        soundon.SetActive(soundct);
+        soundoff.SetActive(!soundct);
+    }
 
     public void switching()
     {

@@ -87,6 +87,8 @@ public static class MenuScene
         var panel = UiKit.Panel(ui, "MainPanel", UiRect.At(new(0, 0), new(64, UiKit.TopInset), new(440, 560), new(0, 0)));
         UiKit.Label(panel, "MenuTitle", "Shorebound", UiRect.At(new(0.5f, 0), new(0, 44), new(400, 70), new(0.5f, 0)),
             TypeSize.Title + 8, Palette.SeaDeep, bold: true);
+        // The mute, as in the level's HUD: the listener's pause outlives the scene, so either toggle gives sound back.
+        SoundToggle.Build(panel, "MenuSound", UiRect.At(new(1, 0), new(-18, 18), new(56, 56), new(1, 0)));
         UiKit.Label(panel, "MenuSubtitle", "Pick a car. Pick a road. Stay dry.", UiRect.At(new(0.5f, 0), new(0, 112), new(400, 30), new(0.5f, 0)),
             TypeSize.Body, Palette.InkSoft);
 

@@ -22,8 +22,8 @@ public sealed class ShoreAmbience : Behaviour
 
     protected override void OnAttached()
     {
-        Sea = Object.CreateChild("SeaSound").Add(new AudioSource { Loop = true, Volume = SeaNear });
-        Wind = Object.CreateChild("WindSound").Add(new AudioSource { Loop = true, Volume = WindLow });
+        Sea = Object.CreateChild("SeaSound").Add(new AudioSource { Loop = true, Volume = SeaNear, Bus = AudioBus.Music, Bed = true });
+        Wind = Object.CreateChild("WindSound").Add(new AudioSource { Loop = true, Volume = WindLow, Bus = AudioBus.Music, Bed = true });
     }
 
     protected override void OnCreate()
@@ -57,11 +57,11 @@ public sealed class ShoreAmbience : Behaviour
 /// <summary>A calm pad under a quiet scene (the menu, the showroom), looping from the scene's first frame.</summary>
 public sealed class CalmBed : Behaviour
 {
-    public const float Level = 0.3f;
+    public const float Level = 0.62f;
 
     public AudioSource Pad { get; private set; } = null!;
 
-    protected override void OnAttached() => Pad = Object.Add(new AudioSource { Loop = true, Volume = Level });
+    protected override void OnAttached() => Pad = Object.Add(new AudioSource { Loop = true, Volume = Level, Bus = AudioBus.Music, Bed = true });
 
     protected override void OnCreate() => Pad.Clip = SoundBank.Pad;
 

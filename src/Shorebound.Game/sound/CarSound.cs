@@ -22,6 +22,9 @@ public sealed class CarSound : Behaviour
     /// <summary>A jump further than this in one frame, beyond what the car's motion explains, is a reset (m, radians).</summary>
     private const float ResetJump = 3f, ResetTurn = 0.8f;
     private const float ArmSeconds = 0.5f, QuietAfterReset = 0.2f;
+    /// <summary>In the water the engine is muffled and stops within this many game seconds; the failure sound follows.</summary>
+    public const float DrownSeconds = 0.5f, FailSoundAt = 0.6f;
+    private const float OpenMuffle = 2500f, DrownedMuffle = 220f;
 
     private RevModel _revs = null!;
     private readonly TyreSlip _slip = new();
@@ -30,8 +33,10 @@ public sealed class CarSound : Behaviour
     private Quaternion _lastRotation = Quaternion.Identity;
     private float _lastSpin;
     private float _sinceThump = float.MaxValue, _sinceSplash = float.MaxValue, _armed;
-    private bool _splashed, _rolling, _seen;
+    private bool _splashed, _rolling, _seen, _goalReached;
     private int _resets;
+    private float _inWater = -1; // game seconds since the car went into the water, -1 while dry
+    private (float OnLoad, float OffLoad, float Pitch) _drownFrom;
 
     /// <summary>Which car: 0 hatch, 1 4x4, 2 sports.</summary>
     public int car;
@@ -50,6 +55,10 @@ public sealed class CarSound : Behaviour
     public AudioSource Fanfare { get; private set; } = null!;
     public AudioSource Thump { get; private set; } = null!;
     public AudioSource Whoosh { get; private set; } = null!;
+    public AudioSource FailSound { get; private set; } = null!;
+
+    /// <summary>The engine has gone under: it is muffled, winding down, then silent.</summary>
+    public bool Drowning => _inWater >= 0;
 
     public RevModel Revs => _revs;
     public TyreSlip Slip => _slip;
@@ -64,6 +73,7 @@ public sealed class CarSound : Behaviour
         Fanfare = Source("Fanfare", loop: false);
         Thump = Source("Thump", loop: false);
         Whoosh = Source("Whoosh", loop: false);
+        FailSound = Source("FailSound", loop: false);
     }
 
     private AudioSource Source(string name, bool loop) =>
@@ -80,6 +90,7 @@ public sealed class CarSound : Behaviour
         Fanfare.Clip = SoundBank.Fanfare;
         Thump.Clip = SoundBank.Thump;
         Whoosh.Clip = SoundBank.Whoosh;
+        FailSound.Clip = SoundBank.FailSting;
     }
 
     protected override void OnFirstFrame()
@@ -92,6 +103,11 @@ public sealed class CarSound : Behaviour
     /// <summary>One frame's work: read the car, set the sources. The benchmark times it on its own.</summary>
     internal void Step()
     {
+        if (Drowning)
+        {
+            Drown(Time.DeltaTime);
+            return;
+        }
         var body = Object.Get<VehicleBody>();
         var vehicle = body?.Vehicle;
         if (vehicle is null || !vehicle.Enabled) return;
@@ -179,6 +195,23 @@ public sealed class CarSound : Behaviour
         }
     }
 
+    /// <summary>Under water the engine chokes: muffled, falling in pitch and level, silent after <see cref="DrownSeconds"/>; then the failure sound.</summary>
+    private void Drown(float dt)
+    {
+        if (_inWater == 0) _drownFrom = (EngineOnLoad.Volume, EngineOffLoad.Volume, EngineOnLoad.Pitch);
+        float before = _inWater;
+        _inWater += dt;
+        float under = Math.Clamp(_inWater / DrownSeconds, 0f, 1f);
+        float left = (1f - under) * (1f - under);
+        EngineOnLoad.Volume = _drownFrom.OnLoad * left;
+        EngineOffLoad.Volume = _drownFrom.OffLoad * left;
+        EngineOnLoad.Pitch = EngineOffLoad.Pitch = MathF.Max(AudioSource.MinPitch, _drownFrom.Pitch * (1f - 0.5f * under));
+        EngineOnLoad.LowPassHz = EngineOffLoad.LowPassHz = OpenMuffle + (DrownedMuffle - OpenMuffle) * MathF.Sqrt(under);
+        Squeal.Volume = 0f;
+        Rumble.Volume = 0f;
+        if (before < FailSoundAt && _inWater >= FailSoundAt && !_goalReached) PlayAt(FailSound, 0.75f);
+    }
+
     private static float Angle(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f));
 
@@ -190,10 +223,14 @@ public sealed class CarSound : Behaviour
             _sinceSplash = 0;
             _splashed = true;
             PlayAt(Splash, 0.9f);
+            if (!Drowning) _inWater = 0;
         }
         // The level ends at whichever comes first: after the water, the goal is no win.
         else if (other.Tag == Level_complete.GoalTag && !_splashed && !Fanfare.IsPlaying && Fanfare.PlayCount == 0)
+        {
+            _goalReached = true;
             PlayAt(Fanfare, 0.8f);
+        }
     }
 
     private static void PlayAt(AudioSource source, float volume)

@@ -83,30 +83,80 @@ internal static class Effects
         return new AudioClip("splash", Synth.Edges(Synth.Normalise(s, 0.85f)), Synth.Rate);
     }
 
+    /// <summary>Seconds the goal's fanfare lasts: it must end before the completion routine mutes the game, 1 s after the goal.</summary>
+    public const float FanfareSeconds = 0.88f;
+
     /// <summary>The goal: a bright arpeggio up to a held major chord, on a soft brassy tone.</summary>
     public static AudioClip Fanfare()
     {
-        int n = Synth.Samples(1.9f);
+        int n = Synth.Samples(FanfareSeconds);
         var s = new float[n];
-        // C5 E5 G5, then the chord C5 E5 G5 C6.
+        // C5 E5 G5, then the chord C5 E5 G5 C6 to the end.
         (float Hz, float At, float Length)[] notes =
-            [(523.25f, 0f, 0.16f), (659.25f, 0.14f, 0.16f), (783.99f, 0.28f, 0.16f),
-             (523.25f, 0.46f, 1.4f), (659.25f, 0.46f, 1.4f), (783.99f, 0.46f, 1.4f), (1046.5f, 0.46f, 1.4f)];
+            [(523.25f, 0f, 0.13f), (659.25f, 0.11f, 0.13f), (783.99f, 0.22f, 0.13f),
+             (523.25f, 0.33f, 0.55f), (659.25f, 0.33f, 0.55f), (783.99f, 0.33f, 0.55f), (1046.5f, 0.33f, 0.55f)];
         foreach (var (hz, at, length) in notes)
         {
             int from = Synth.Samples(at), to = Math.Min(n, from + Synth.Samples(length));
+            double phase = 0;
             for (int i = from; i < to; i++)
             {
                 float t = (i - from) / (float)Synth.Rate;
-                float env = MathF.Min(1f, t / 0.02f) * MathF.Min(1f, (length - t) / 0.25f) * (0.7f + 0.3f * MathF.Exp(-t * 6f));
-                float vibrato = 1f + 0.004f * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1f, t * 2);
-                float ph = 2 * MathF.PI * hz * vibrato * t;
+                float env = MathF.Min(1f, t / 0.015f) * MathF.Min(1f, (length - t) / 0.18f) * (0.7f + 0.3f * MathF.Exp(-t * 6f));
+                // The vibrato moves the frequency, and the phase adds it up sample by sample: the pitch wavers
+                // by 0.4 % around the note and never wanders off it.
+                float vibrato = 1f + 0.004f * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1f, t * 4);
+                phase += hz * vibrato / Synth.Rate;
+                float ph = (float)(2 * Math.PI * (phase - Math.Floor(phase)));
                 // A handful of harmonics falling off: brass-like without the rasp.
                 float v = MathF.Sin(ph) + 0.5f * MathF.Sin(2 * ph) + 0.3f * MathF.Sin(3 * ph) + 0.15f * MathF.Sin(4 * ph) + 0.07f * MathF.Sin(5 * ph);
-                s[i] += v * env * 0.25f;
+                s[i] += MathF.Max(0f, env) * v * 0.25f;
             }
         }
         return new AudioClip("fanfare", Synth.Edges(Synth.Normalise(s, 0.8f)), Synth.Rate);
+    }
+
+    /// <summary>Seconds the failure sound lasts; it plays after the splash and ends well before the failure routine mutes the game.</summary>
+    public const float FailStingSeconds = 0.85f;
+
+    /// <summary>The level lost to the water: two soft notes falling a tritone, then a low one that sinks.</summary>
+    public static AudioClip FailSting()
+    {
+        int n = Synth.Samples(FailStingSeconds);
+        var s = new float[n];
+        (float Hz, float Bend, float At, float Length)[] notes = [(392f, 1f, 0f, 0.22f), (277.18f, 1f, 0.2f, 0.22f), (196f, 0.85f, 0.4f, 0.45f)];
+        foreach (var (hz, bend, at, length) in notes)
+        {
+            int from = Synth.Samples(at), to = Math.Min(n, from + Synth.Samples(length));
+            double phase = 0;
+            for (int i = from; i < to; i++)
+            {
+                float t = (i - from) / (float)Synth.Rate;
+                float env = MathF.Min(1f, t / 0.012f) * MathF.Max(0f, MathF.Min(1f, (length - t) / 0.15f));
+                phase += hz * (1f + (bend - 1f) * t / length) / Synth.Rate;
+                float ph = (float)(2 * Math.PI * (phase - Math.Floor(phase)));
+                // A muted, hollow tone: odd harmonics only.
+                s[i] += env * (MathF.Sin(ph) + 0.3f * MathF.Sin(3 * ph) + 0.1f * MathF.Sin(5 * ph)) * 0.3f;
+            }
+        }
+        return new AudioClip("fail", Synth.Edges(Synth.Normalise(s, 0.7f)), Synth.Rate);
+    }
+
+    /// <summary>
+    /// The sound toggle's tick: a short, bright click, over within two frames, so the mute it answers follows
+    /// at once and nothing of it lingers under the silence.
+    /// </summary>
+    public static AudioClip Tick()
+    {
+        int n = Synth.Samples(0.028f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float env = MathF.Min(1f, t * 3000f) * MathF.Exp(-t * 160f);
+            s[i] = 0.6f * env * (0.7f * MathF.Sin(2 * MathF.PI * 2300f * t) + 0.3f * MathF.Sin(2 * MathF.PI * 900f * t));
+        }
+        return new AudioClip("tick", Synth.Edges(s, 0.002f), Synth.Rate);
     }
 
     /// <summary>A hard landing or a hit: a low, falling thud with a short knock on top.</summary>

@@ -17,6 +17,8 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> FanfareClip = new(Effects.Fanfare);
     private static readonly Lazy<AudioClip> ThumpClip = new(Effects.Thump);
     private static readonly Lazy<AudioClip> WhooshClip = new(Effects.Whoosh);
+    private static readonly Lazy<AudioClip> TickClip = new(Effects.Tick);
+    private static readonly Lazy<AudioClip> FailClip = new(Effects.FailSting);
     private static readonly Lazy<AudioClip> SeaClip = new(Beds.Sea);
     private static readonly Lazy<AudioClip> WindClip = new(Beds.Wind);
     private static readonly Lazy<AudioClip> PadClip = new(Beds.Pad);
@@ -29,6 +31,8 @@ public static class SoundBank
     public static AudioClip Fanfare => FanfareClip.Value;
     public static AudioClip Thump => ThumpClip.Value;
     public static AudioClip Whoosh => WhooshClip.Value;
+    public static AudioClip Tick => TickClip.Value;
+    public static AudioClip FailSting => FailClip.Value;
     public static AudioClip Sea => SeaClip.Value;
     public static AudioClip Wind => WindClip.Value;
     public static AudioClip Pad => PadClip.Value;
@@ -36,6 +40,6 @@ public static class SoundBank
     /// <summary>Makes every clip on a worker thread.</summary>
     public static Task Preload() => Task.Run(() =>
     {
-        _ = (EnginesOn.Value, EnginesOff.Value, Squeal, Rumble, Splash, Fanfare, Thump, Whoosh, Sea, Wind, Pad);
+        _ = (EnginesOn.Value, EnginesOff.Value, Squeal, Rumble, Splash, Fanfare, Thump, Whoosh, Tick, FailSting, Sea, Wind, Pad);
     });
 }

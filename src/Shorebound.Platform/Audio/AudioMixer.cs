@@ -6,11 +6,15 @@ namespace Shorebound.Platform.Audio;
 /// Mixes the playing sources into one mono stream. The main thread only hands over what should play
 /// (<see cref="Submit"/>: clip, gain, pitch per source); the sound library's audio thread pulls samples
 /// (<see cref="Render"/>), resampling each clip at its pitch. Gain and pitch glide across a block, and a
-/// voice that goes away fades out, so parameter steps made once a frame never click.
+/// voice that goes away fades out, so parameter steps made once a frame never click. Beds fade in and out
+/// over <see cref="BedFadeSeconds"/>, and a new bed of the clip a leaving one plays takes that voice over, so a
+/// scene change cross-fades and a pad shared by two scenes goes on without a seam. <see cref="FadeOut"/> brings
+/// the whole mix down before the stream stops.
 /// </summary>
 public sealed class AudioMixer
 {
     private const float FadeSeconds = 0.01f;
+    public const float BedFadeSeconds = 0.8f;
 
     private readonly object _gate = new();
     private readonly Dictionary<object, Voice> _voices = new();
@@ -21,13 +25,26 @@ public sealed class AudioMixer
     private VoiceParams[] _taken = new VoiceParams[16];
     private long _serial;
     private long _takenSerial = -1;
-    private readonly float _fadeStep;
+    private readonly float _fadeStep, _bedFadeStep;
+    private float _master = 1f, _masterStep;
+    private volatile bool _fadingOut;
 
     public AudioMixer(int sampleRate)
     {
         SampleRate = sampleRate;
         _fadeStep = 1f / (FadeSeconds * sampleRate);
+        _bedFadeStep = 1f / (BedFadeSeconds * sampleRate);
     }
+
+    /// <summary>Any thread: the whole mix fades to silence over the given seconds and stays silent.</summary>
+    public void FadeOut(float seconds)
+    {
+        _masterStep = 1f / MathF.Max(1f, seconds * SampleRate);
+        _fadingOut = true;
+    }
+
+    /// <summary>The fade of <see cref="FadeOut"/> has reached silence.</summary>
+    public bool FadedOut => _fadingOut && Volatile.Read(ref _master) <= 0f;
 
     public int SampleRate { get; }
 
@@ -74,8 +91,14 @@ public sealed class AudioMixer
         if (fresh) Apply(count, holding);
 
         output.Clear();
-        foreach (var voice in _voices.Values) voice.MixInto(output, SampleRate, _fadeStep);
-        for (int i = 0; i < output.Length; i++) output[i] = SoftLimit(output[i]);
+        foreach (var voice in _voices.Values) voice.MixInto(output, SampleRate, voice.Bed && (voice.Leaving || voice.RampingIn) ? _bedFadeStep : _fadeStep);
+        float master = _master;
+        for (int i = 0; i < output.Length; i++)
+        {
+            if (_fadingOut) master = MathF.Max(0f, master - _masterStep);
+            output[i] = SoftLimit(output[i]) * master;
+        }
+        Volatile.Write(ref _master, master);
 
         _gone.Clear();
         foreach (var (key, voice) in _voices)
@@ -99,14 +122,19 @@ public sealed class AudioMixer
             {
                 // A restart of the same source fades the old playing out under the new one.
                 if (voice is not null) _voices[new object()] = voice;
-                voice = new Voice(p.Clip, p.Generation);
+                voice = (p.Bed ? TakeLeavingBed(p.Clip) : null) ?? new Voice(p.Clip, p.Generation) { Bed = p.Bed, RampingIn = p.Bed };
+                voice.Generation = p.Generation;
                 _voices[p.Key] = voice;
             }
+            bool held = holding && !p.ThroughHold;
             voice.Listed = true;
-            voice.TargetGain = holding ? 0f : p.Gain;
+            voice.TargetGain = held ? 0f : p.Gain;
             voice.TargetPitch = p.Pitch;
+            voice.LowPassHz = p.LowPassHz;
             voice.Loop = p.Loop;
-            voice.Holding = holding;
+            voice.Holding = held;
+            // Holding silences at once, beds included.
+            if (held) voice.RampingIn = false;
         }
         foreach (var voice in _voices.Values)
             if (!voice.Listed)
@@ -114,6 +142,19 @@ public sealed class AudioMixer
                 voice.TargetGain = 0;
                 voice.Leaving = true;
             }
+    }
+
+    /// <summary>A bed on its way out that plays this clip, taken out of the leaving voices to go on as the new one.</summary>
+    private Voice? TakeLeavingBed(AudioClip clip)
+    {
+        foreach (var (key, voice) in _voices)
+        {
+            if (!voice.Bed || !voice.Leaving || voice.Finished || !ReferenceEquals(voice.Clip, clip)) continue;
+            _voices.Remove(key);
+            voice.Leaving = false;
+            return voice;
+        }
+        return null;
     }
 
     // Transparent below about -6 dBFS, rounding off toward full scale instead of clipping.
@@ -130,10 +171,12 @@ public sealed class AudioMixer
         private double _position; // in clip samples
         private float _gain;
         private float _pitch = -1;
+        private float _low, _lowCoefficient = -1;
 
-        public int Generation { get; } = generation;
-        public float TargetGain, TargetPitch = 1;
-        public bool Loop, Listed, Leaving, Holding;
+        public AudioClip Clip => clip;
+        public int Generation { get; set; } = generation;
+        public float TargetGain, TargetPitch = 1, LowPassHz;
+        public bool Loop, Listed, Leaving, Holding, Bed, RampingIn;
         public bool Finished { get; private set; }
 
         public void MixInto(Span<float> output, int sampleRate, float fadeStep)
@@ -152,7 +195,12 @@ public sealed class AudioMixer
             double rate = clip.SampleRate / (double)sampleRate;
             float pitchStep = (TargetPitch - _pitch) / output.Length;
             float gainStep = Math.Clamp((TargetGain - _gain) / output.Length, -fadeStep, fadeStep);
-            if (_gain == 0 && TargetGain > 0 && _position == 0) _gain = TargetGain; // a fresh sound starts on its own attack
+            // A fresh sound starts on its own attack; a bed swells in.
+            if (_gain == 0 && TargetGain > 0 && _position == 0 && !RampingIn) _gain = TargetGain;
+            // The filter's corner glides across the block too; an open filter passes the samples as they are.
+            float targetCoefficient = LowPassHz > 0 ? 1f - MathF.Exp(-2f * MathF.PI * MathF.Min(LowPassHz, sampleRate * 0.45f) / sampleRate) : 1f;
+            if (_lowCoefficient < 0) _lowCoefficient = targetCoefficient;
+            float coefficientStep = (targetCoefficient - _lowCoefficient) / output.Length;
             for (int i = 0; i < output.Length; i++)
             {
                 int at = (int)_position;
@@ -165,12 +213,17 @@ public sealed class AudioMixer
                 float frac = (float)(_position - at);
                 float a = samples[at];
                 float b = at + 1 < n ? samples[at + 1] : (Loop ? samples[0] : 0f);
-                output[i] += (a + (b - a) * frac) * _gain;
+                float x = a + (b - a) * frac;
+                _low += _lowCoefficient * (x - _low);
+                output[i] += _low * _gain;
                 _gain = gainStep > 0 ? MathF.Min(_gain + gainStep, TargetGain) : MathF.Max(_gain + gainStep, TargetGain);
                 _pitch += pitchStep;
+                _lowCoefficient += coefficientStep;
                 _position += rate * _pitch;
             }
             _pitch = TargetPitch;
+            _lowCoefficient = targetCoefficient;
+            if (_gain >= TargetGain) RampingIn = false;
         }
     }
 }

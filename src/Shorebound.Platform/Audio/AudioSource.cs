@@ -10,6 +10,7 @@ public sealed class AudioSource : Component
 {
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _lowPassHz;
 
     public AudioClip? Clip { get; set; }
 
@@ -31,6 +32,25 @@ public sealed class AudioSource : Component
 
     /// <summary>A looping source plays until stopped; any other stops at the clip's end.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Which of the player's volume settings scales it: music (beds, ambience) or effects (the rest).</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>
+    /// A long loop under a scene (a pad, the sea): it fades in when it starts and out when it goes, so scene
+    /// changes cross-fade, and a bed of the same clip in the next scene carries on from where this one was.
+    /// </summary>
+    public bool Bed { get; set; }
+
+    /// <summary>Still heard while the listener is paused: the click of the very button that pauses it.</summary>
+    public bool IgnoreListenerPause { get; set; }
+
+    /// <summary>Corner of a low-pass filter over the source, Hz (muffles it); 0 leaves it open.</summary>
+    public float LowPassHz
+    {
+        get => _lowPassHz;
+        set => _lowPassHz = Math.Max(0f, value);
+    }
 
     /// <summary>How many times Play was called; tests count clicks with it.</summary>
     public int PlayCount { get; private set; }
@@ -58,5 +78,10 @@ public sealed class AudioSource : Component
 
     public void Stop() => IsPlaying = false;
 
-    protected internal override void OnDestroyed() => IsPlaying = false;
+    protected internal override void OnDestroyed()
+    {
+        // A one-shot started just before its object went (a button's click that loads the next scene) is heard whole.
+        if (IsPlaying && !Loop && Clip is not null) Engine.Audio.KeepTail(this);
+        IsPlaying = false;
+    }
 }

@@ -9,13 +9,36 @@ namespace Shorebound.Platform.Audio;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _playing = new();
+    private readonly List<Tail> _tails = new();
     private float _volume = 1f;
+    private float _master = 1f, _music = 1f, _effects = 1f;
 
     /// <summary>Global listener volume, 0 to 1.</summary>
     public float Volume
     {
         get => _volume;
         set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The player's master volume setting, 0 to 1: scales what is heard when nothing silences it.</summary>
+    public float MasterLevel
+    {
+        get => _master;
+        set => _master = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The player's music volume setting (beds, ambience), 0 to 1.</summary>
+    public float MusicLevel
+    {
+        get => _music;
+        set => _music = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The player's effects volume setting (engines, tyres, water, the interface), 0 to 1.</summary>
+    public float EffectsLevel
+    {
+        get => _effects;
+        set => _effects = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Global pause of all audio.</summary>
@@ -39,16 +62,28 @@ public sealed class AudioSystem
 
     /// <summary>The gain a source is heard at now: its volume times the listener's, 0 while paused, suspended or stopped.</summary>
     public float Heard(AudioSource source) =>
-        Paused || Suspended || !source.IsPlaying || !IsLive(source) ? 0f : source.Volume * _volume;
+        !source.IsPlaying || !IsLive(source) ? 0f : Gain(source.Volume, source.Bus, source.IgnoreListenerPause);
+
+    // The listener's volume and pause silence; the player's settings scale what is left.
+    private float Gain(float volume, AudioBus bus, bool throughPause) =>
+        Suspended || (Paused && !throughPause) ? 0f : volume * _volume * _master * (bus == AudioBus.Music ? _music : _effects);
 
     /// <summary>Moves the sources' playing positions on by real time; ended one-shots stop. The engine calls it each frame.</summary>
     internal void Advance(double realSeconds)
     {
         Prune();
-        if (Paused || Suspended) return;
+        if (Suspended) return;
+        for (int i = _tails.Count - 1; i >= 0; i--)
+        {
+            var tail = _tails[i];
+            if (Paused && !tail.ThroughPause) continue;
+            tail.Position += realSeconds * tail.Pitch;
+            if (tail.Position >= tail.Clip.Length) _tails.RemoveAt(i);
+            else _tails[i] = tail;
+        }
         foreach (var s in _playing)
         {
-            if (!IsLive(s)) continue;
+            if (!IsLive(s) || (Paused && !s.IgnoreListenerPause)) continue;
             s.Position += realSeconds * s.Pitch;
             var length = s.Clip!.Length;
             if (!s.Loop && s.Position >= length) s.IsPlaying = false;
@@ -62,6 +97,15 @@ public sealed class AudioSystem
         if (!_playing.Contains(source)) _playing.Add(source);
     }
 
+    /// <summary>One-shots whose objects went while they played: they play out to their end, unseen by the scene.</summary>
+    public int TailCount => _tails.Count;
+
+    internal void KeepTail(AudioSource s)
+    {
+        if (!s.IsPlaying || s.Clip is null || s.Position >= s.Clip.Length) return;
+        _tails.Add(new Tail(s, s.Clip, s.Generation, s.Volume, s.Pitch, s.Bus, s.IgnoreListenerPause, s.Position));
+    }
+
     /// <summary>Writes what the mixer must play now into <paramref name="voices"/> (cleared first); no allocation once it has grown.</summary>
     public void Snapshot(List<VoiceParams> voices)
     {
@@ -70,12 +114,18 @@ public sealed class AudioSystem
         foreach (var s in _playing)
         {
             if (!IsLive(s)) continue;
-            voices.Add(new VoiceParams(s, s.Clip!, s.Generation, Heard(s), s.Pitch, s.Loop));
+            voices.Add(new VoiceParams(s, s.Clip!, s.Generation, Heard(s), s.Pitch, s.Loop, s.Bed, s.LowPassHz,
+                ThroughHold: s.IgnoreListenerPause && !Suspended));
         }
+        foreach (var t in _tails)
+            voices.Add(new VoiceParams(t.Key, t.Clip, t.Generation, Gain(t.Volume, t.Bus, t.ThroughPause), t.Pitch, false,
+                ThroughHold: t.ThroughPause && !Suspended));
     }
 
     /// <summary>The mixer holds every voice where it is (the listener's pause, the app in the background).</summary>
     public bool Holding => Paused || Suspended;
+
+    private record struct Tail(object Key, AudioClip Clip, int Generation, float Volume, float Pitch, AudioBus Bus, bool ThroughPause, double Position);
 
     // A source on an inactive object is held, as the engine holds everything on a hidden object.
     private static bool IsLive(AudioSource s) => s.IsPlaying && s.Object.ActiveInHierarchy;
@@ -84,4 +134,9 @@ public sealed class AudioSystem
 }
 
 /// <summary>One playing source as the mixer sees it: what to play and how loud and fast, now.</summary>
-public readonly record struct VoiceParams(object Key, AudioClip Clip, int Generation, float Gain, float Pitch, bool Loop);
+/// <remarks>
+/// <paramref name="Bed"/>: fades in and out slowly and carries on into a new bed of the same clip;
+/// <paramref name="LowPassHz"/>: a low-pass corner (0 open); <paramref name="ThroughHold"/>: heard while the mixer holds.
+/// </remarks>
+public readonly record struct VoiceParams(object Key, AudioClip Clip, int Generation, float Gain, float Pitch, bool Loop,
+    bool Bed = false, float LowPassHz = 0f, bool ThroughHold = false);

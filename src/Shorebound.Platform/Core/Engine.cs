@@ -157,7 +157,8 @@ public sealed class Engine
         }
         foreach (var hook in _frameStartHooks.ToArray()) hook(this);
         ApplyAppRequest();
-        Audio.Suspended = App.InBackground;
+        // A full-screen ad put up this frame (the app-open ad on the way back) opens the next: nothing is heard in between.
+        Audio.Suspended = App.InBackground || Ads?.Presenter.Current is not null;
         Audio.Advance(realSeconds);
         if (App.InBackground)
         {

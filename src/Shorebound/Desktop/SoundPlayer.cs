@@ -15,16 +15,21 @@ public sealed unsafe class SoundPlayer : IDisposable
 {
     public const int SampleRate = 44100;
 
-    // The audio thread's callback is a plain function: it finds the mixer here.
-    private static AudioMixer? _active;
+    /// <summary>How long the mix fades out when the game closes: long enough not to pop, too short to notice.</summary>
+    public const float CloseFadeSeconds = 0.06f;
+
+    // The audio thread's callback is a plain function: it finds the pump here.
+    private static AudioPump? _active;
 
     private readonly AudioMixer _mixer;
+    private readonly AudioPump _pump;
     private readonly List<VoiceParams> _voices = new(32);
     private AudioStream _stream;
 
-    private SoundPlayer(AudioMixer mixer, AudioStream stream)
+    private SoundPlayer(AudioMixer mixer, AudioPump pump, AudioStream stream)
     {
         _mixer = mixer;
+        _pump = pump;
         _stream = stream;
     }
 
@@ -40,11 +45,12 @@ public sealed unsafe class SoundPlayer : IDisposable
             return null;
         }
         var mixer = new AudioMixer(SampleRate);
-        Volatile.Write(ref _active, mixer);
+        var pump = new AudioPump(mixer);
+        Volatile.Write(ref _active, pump);
         var stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
-        return new SoundPlayer(mixer, stream);
+        return new SoundPlayer(mixer, pump, stream);
     }
 
     /// <summary>Main thread, once a frame: what the listener hears from now on.</summary>
@@ -58,15 +64,15 @@ public sealed unsafe class SoundPlayer : IDisposable
     private static void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames);
-        var mixer = Volatile.Read(ref _active);
-        if (mixer is null)
+        var pump = Volatile.Read(ref _active);
+        if (pump is null)
         {
             output.Clear();
             return;
         }
         try
         {
-            mixer.Render(output);
+            pump.Fill(output);
         }
         catch (Exception)
         {
@@ -77,8 +83,15 @@ public sealed unsafe class SoundPlayer : IDisposable
 
     public void Dispose()
     {
+        // Down to silence first, and that silence through the device, so the stream's end is no pop.
+        _mixer.FadeOut(CloseFadeSeconds);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!_mixer.FadedOut && waited.Elapsed.TotalSeconds < 0.5) Thread.Sleep(2);
+        long silentFrom = _mixer.Frames;
+        while (_mixer.FadedOut && _mixer.Frames - silentFrom < AudioPump.AheadFrames + SampleRate / 20 && waited.Elapsed.TotalSeconds < 0.8) Thread.Sleep(2);
         Raylib.StopAudioStream(_stream);
         Volatile.Write(ref _active, null);
+        _pump.Dispose();
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }

@@ -174,18 +174,27 @@ public class SoundToggleTests
         Assert.Equal(1f, game.Engine.Audio.Volume);
     }
 
-    [Fact]
-    public void A_new_toggle_starts_at_playing_whatever_the_listener_pause_is()
+    /// <summary>Sound off in the level, then a new scene: its toggle shows the mute, and one press gives the sound back.</summary>
+    [Theory]
+    [InlineData("PauseRetry", GameScenes.Level, "Sound")]
+    [InlineData("PauseHome", GameScenes.Menu, "MenuSound")]
+    public void A_new_toggle_shows_the_listener_pause_and_its_first_press_changes_what_is_heard(string leave, int scene, string toggle)
     {
         var (game, _) = FlowRig.Level();
         using var __ = game;
         game.Click("Sound");
-        FlowRig.Component<Timer>(game).retry();
+        game.Click("Pause");
+        game.Click(leave);
+        game.WaitForScene(scene);
         game.Frames(2);
+        Assert.True(game.Engine.Audio.Paused); // the mute outlives the scene
+        Assert.True(FlowRig.Active(game, "soundon"));
+        Assert.False(FlowRig.Active(game, "soundoff"));
+        game.Click(toggle);
+        Assert.False(game.Engine.Audio.Paused); // the first press brings the sound back
+        Assert.True(FlowRig.Active(game, "soundoff"));
+        game.Click(toggle);
         Assert.True(game.Engine.Audio.Paused);
-        Assert.True(FlowRig.Active(game, "soundoff")); // the new scene shows "playing"
-        game.Click("Sound");
-        Assert.True(game.Engine.Audio.Paused); // its first switch turns the pause on again
-        Assert.Equal(new[] { "On", "On" }, game.OutputLines.Where(l => l is "On" or "Off"));
+        Assert.Equal(new[] { "On", "Off", "On" }, game.OutputLines.Where(l => l is "On" or "Off"));
     }
 }

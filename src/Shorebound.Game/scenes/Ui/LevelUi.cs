@@ -63,14 +63,7 @@ public static class LevelUi
         var clock = timer.Add<LevelClock>();
         clock.label = timer.Add(new Text { Size = TypeSize.Heading + 4, Color = Palette.White, Bold = true, Align = TextAlign.Center });
 
-        var toggle = UiKit.IconButton(hud, "Sound", UiIcon.SoundOn, UiRect.At(new(1, 0), new(-116, UiKit.TopInset), new(68, 68), new(1, 0)));
-        var image = toggle.Require<Image>();
-        image.Icon = null; // the two state icons below show instead
-        var sound = toggle.Add<sound>();
-        sound.soundoff = UiKit.Icon(toggle, "soundoff", UiIcon.SoundOn, UiRect.Fill(14), Palette.White);
-        sound.soundon = UiKit.Icon(toggle, "soundon", UiIcon.SoundOff, UiRect.Fill(14), Palette.White);
-        sound.soundon.SetActive(false);
-        Bind(toggle, sound.switching);
+        SoundToggle.Build(hud, "Sound", UiRect.At(new(1, 0), new(-116, UiKit.TopInset), new(68, 68), new(1, 0)));
 
         var pause = UiKit.IconButton(hud, "Pause", UiIcon.Pause, UiRect.At(new(1, 0), new(-24, UiKit.TopInset), new(68, 68), new(1, 0)));
         pause.Require<Button>().Shortcut = PauseKey;
