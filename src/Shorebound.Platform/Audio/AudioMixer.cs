@@ -137,11 +137,19 @@ public sealed class AudioMixer
             if (held) voice.RampingIn = false;
         }
         foreach (var voice in _voices.Values)
-            if (!voice.Listed)
+        {
+            if (voice.Listed) continue;
+            if (!voice.Loop)
             {
-                voice.TargetGain = 0;
-                voice.Leaving = true;
+                // A one-shot the game counts as over (a slow frame can run past its end before it was ever
+                // mixed) plays out here to its own end: every click is heard whole.
+                if (holding && !voice.Holding) voice.TargetGain = 0;
+                voice.Holding = holding;
+                continue;
             }
+            voice.TargetGain = 0;
+            voice.Leaving = true;
+        }
     }
 
     /// <summary>A bed on its way out that plays this clip, taken out of the leaving voices to go on as the new one.</summary>

@@ -64,6 +64,9 @@ public sealed class AudioSource : Component
     /// <summary>Rises with every Play, so a host can tell a restart from a source that goes on playing.</summary>
     internal int Generation { get; private set; }
 
+    /// <summary>The playing the mixer was last handed (see <see cref="AudioSystem.Snapshot"/>).</summary>
+    internal int MixedGeneration { get; set; }
+
     /// <summary>Plays from the start; a looping source that already plays goes on as it is.</summary>
     public void Play()
     {

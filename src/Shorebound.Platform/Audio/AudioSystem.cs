@@ -12,6 +12,7 @@ public sealed class AudioSystem
     private readonly List<Tail> _tails = new();
     private float _volume = 1f;
     private float _master = 1f, _music = 1f, _effects = 1f;
+    private bool _mixed; // a host hands what plays to a mixer (Snapshot); headless runs never do
 
     /// <summary>Global listener volume, 0 to 1.</summary>
     public float Volume
@@ -78,7 +79,8 @@ public sealed class AudioSystem
             var tail = _tails[i];
             if (Paused && !tail.ThroughPause) continue;
             tail.Position += realSeconds * tail.Pitch;
-            if (tail.Position >= tail.Clip.Length) _tails.RemoveAt(i);
+            // Handed to the mixer at least once, where a host mixes: a slow frame must not swallow it unheard.
+            if (tail.Position >= tail.Clip.Length && (tail.Submitted || !_mixed)) _tails.RemoveAt(i);
             else _tails[i] = tail;
         }
         foreach (var s in _playing)
@@ -86,7 +88,13 @@ public sealed class AudioSystem
             if (!IsLive(s) || (Paused && !s.IgnoreListenerPause)) continue;
             s.Position += realSeconds * s.Pitch;
             var length = s.Clip!.Length;
-            if (!s.Loop && s.Position >= length) s.IsPlaying = false;
+            if (!s.Loop && s.Position >= length)
+            {
+                // Over before the mixer ever had it (a frame longer than the clip): it still plays, once, whole.
+                if (_mixed && s.MixedGeneration != s.Generation)
+                    _tails.Add(new Tail(s, s.Clip, s.Generation, s.Volume, s.Pitch, s.Bus, s.IgnoreListenerPause, 0));
+                s.IsPlaying = false;
+            }
             else if (s.Loop && length > 0) s.Position %= length;
         }
         Prune();
@@ -110,22 +118,31 @@ public sealed class AudioSystem
     public void Snapshot(List<VoiceParams> voices)
     {
         voices.Clear();
+        _mixed = true;
         Prune();
         foreach (var s in _playing)
         {
             if (!IsLive(s)) continue;
+            s.MixedGeneration = s.Generation;
             voices.Add(new VoiceParams(s, s.Clip!, s.Generation, Heard(s), s.Pitch, s.Loop, s.Bed, s.LowPassHz,
                 ThroughHold: s.IgnoreListenerPause && !Suspended));
         }
-        foreach (var t in _tails)
+        for (int i = 0; i < _tails.Count; i++)
+        {
+            var t = _tails[i] with { Submitted = true };
+            _tails[i] = t;
             voices.Add(new VoiceParams(t.Key, t.Clip, t.Generation, Gain(t.Volume, t.Bus, t.ThroughPause), t.Pitch, false,
                 ThroughHold: t.ThroughPause && !Suspended));
+        }
     }
 
     /// <summary>The mixer holds every voice where it is (the listener's pause, the app in the background).</summary>
     public bool Holding => Paused || Suspended;
 
-    private record struct Tail(object Key, AudioClip Clip, int Generation, float Volume, float Pitch, AudioBus Bus, bool ThroughPause, double Position);
+    private record struct Tail(object Key, AudioClip Clip, int Generation, float Volume, float Pitch, AudioBus Bus, bool ThroughPause, double Position)
+    {
+        public bool Submitted { get; init; }
+    }
 
     // A source on an inactive object is held, as the engine holds everything on a hidden object.
     private static bool IsLive(AudioSource s) => s.IsPlaying && s.Object.ActiveInHierarchy;

@@ -38,6 +38,7 @@ public sealed unsafe class SoundPlayer : IDisposable
     public static SoundPlayer? TryOpen(LogConsole console)
     {
         if (!console.Verbose) AlsaSilencer.Install();
+        PulseLatency.Request();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
