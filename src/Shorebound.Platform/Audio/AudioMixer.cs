@@ -122,7 +122,7 @@ public sealed class AudioMixer
             {
                 // A restart of the same source fades the old playing out under the new one.
                 if (voice is not null) _voices[new object()] = voice;
-                voice = (p.Bed ? TakeLeavingBed(p.Clip) : null) ?? new Voice(p.Clip, p.Generation) { Bed = p.Bed, RampingIn = p.Bed };
+                voice = (p.Bed ? TakeLeavingBed(p.Clip, count) : null) ?? new Voice(p.Clip, p.Generation) { Bed = p.Bed, RampingIn = p.Bed };
                 voice.Generation = p.Generation;
                 _voices[p.Key] = voice;
             }
@@ -133,6 +133,7 @@ public sealed class AudioMixer
             voice.LowPassHz = p.LowPassHz;
             voice.Loop = p.Loop;
             voice.Holding = held;
+            voice.ThroughHold = p.ThroughHold;
             // Holding silences at once, beds included.
             if (held) voice.RampingIn = false;
         }
@@ -143,8 +144,9 @@ public sealed class AudioMixer
             {
                 // A one-shot the game counts as over (a slow frame can run past its end before it was ever
                 // mixed) plays out here to its own end: every click is heard whole.
-                if (holding && !voice.Holding) voice.TargetGain = 0;
-                voice.Holding = holding;
+                bool hold = holding && !voice.ThroughHold;
+                if (hold) voice.TargetGain = 0;
+                voice.Holding = hold;
                 continue;
             }
             voice.TargetGain = 0;
@@ -153,16 +155,24 @@ public sealed class AudioMixer
     }
 
     /// <summary>A bed on its way out that plays this clip, taken out of the leaving voices to go on as the new one.</summary>
-    private Voice? TakeLeavingBed(AudioClip clip)
+    private Voice? TakeLeavingBed(AudioClip clip, int count)
     {
         foreach (var (key, voice) in _voices)
         {
-            if (!voice.Bed || !voice.Leaving || voice.Finished || !ReferenceEquals(voice.Clip, clip)) continue;
+            if (!voice.Bed || voice.Finished || !ReferenceEquals(voice.Clip, clip)) continue;
+            if (!voice.Leaving && InSubmission(key, count)) continue; // still playing as itself
             _voices.Remove(key);
             voice.Leaving = false;
             return voice;
         }
         return null;
+    }
+
+    private bool InSubmission(object key, int count)
+    {
+        for (int i = 0; i < count; i++)
+            if (ReferenceEquals(_taken[i].Key, key)) return true;
+        return false;
     }
 
     // Transparent below about -6 dBFS, rounding off toward full scale instead of clipping.
@@ -184,7 +194,7 @@ public sealed class AudioMixer
         public AudioClip Clip => clip;
         public int Generation { get; set; } = generation;
         public float TargetGain, TargetPitch = 1, LowPassHz;
-        public bool Loop, Listed, Leaving, Holding, Bed, RampingIn;
+        public bool Loop, Listed, Leaving, Holding, Bed, RampingIn, ThroughHold;
         public bool Finished { get; private set; }
 
         public void MixInto(Span<float> output, int sampleRate, float fadeStep)

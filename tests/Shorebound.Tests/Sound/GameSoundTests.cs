@@ -79,6 +79,82 @@ public class GameSoundTests
     }
 
     [Fact]
+    public void In_the_water_the_engine_drowns_within_half_a_second_and_the_failure_sound_ends_before_the_mute()
+    {
+        var (game, sound) = Driving();
+        using var _ = game;
+        Assert.True(game.Engine.Audio.Heard(sound.EngineOnLoad) > 0);
+        FlowRig.Touch(game, fail.WaterTag);
+        double contact = game.Engine.Clock.GameTime;
+        void Until(double seconds) => game.Wait(seconds - (game.Engine.Clock.GameTime - contact));
+        Until(0.25);
+        Assert.InRange(sound.EngineOnLoad.LowPassHz, 1f, 1000f); // muffled on its way down
+        Assert.True(game.Engine.Audio.Heard(sound.EngineOnLoad) > 0);
+        Until(CarSound.DrownSeconds + 0.02);
+        Assert.Equal(0f, game.Engine.Audio.Heard(sound.EngineOnLoad));
+        Assert.Equal(0f, game.Engine.Audio.Heard(sound.EngineOffLoad));
+        Assert.Equal(0, sound.FailSound.PlayCount);
+        Until(CarSound.FailSoundAt + 0.05);
+        Assert.Equal(1, sound.FailSound.PlayCount);
+        Assert.Contains("FailSound", Heard(game));
+        // Over before the failure routine silences the game at 2.5 s.
+        Until(2.45);
+        Assert.False(sound.FailSound.IsPlaying);
+        Assert.Equal(1f, game.Engine.Audio.Volume);
+        Until(2.6);
+        Assert.Equal(0f, game.Engine.Audio.Volume);
+    }
+
+    [Fact]
+    public void The_fanfare_is_over_before_the_completion_mutes_the_game()
+    {
+        var (game, sound) = Driving();
+        using var _ = game;
+        FlowRig.Touch(game, Level_complete.GoalTag);
+        game.Wait(0.95);
+        Assert.Equal(1f, game.Engine.Audio.Volume); // the mute is still to come
+        Assert.False(sound.Fanfare.IsPlaying, "the fanfare would be cut by the mute");
+        Assert.Equal(0, sound.FailSound.PlayCount);
+    }
+
+    [Fact]
+    public void A_click_made_as_its_scene_goes_still_reaches_the_mixer_and_plays_out()
+    {
+        var game = FlowRig.Menu();
+        using var _ = game;
+        game.Frames(2);
+        var voices = new List<VoiceParams>();
+        game.Engine.Audio.Snapshot(voices); // a host with sound mixes from now on
+        game.Click("Showroom");
+        game.WaitForScene(GameScenes.Showroom);
+        game.Engine.Audio.Snapshot(voices);
+        Assert.Contains(voices, v => v.Clip.Name == "click" && v.Gain > 0);
+        game.Frames(6); // 0.1 s: the 45 ms click is over
+        game.Engine.Audio.Snapshot(voices);
+        game.Frames(1);
+        Assert.Equal(0, game.Engine.Audio.TailCount);
+    }
+
+    [Fact]
+    public void The_players_volume_settings_scale_what_is_heard_and_the_listener_still_silences_it()
+    {
+        var (game, sound) = Driving();
+        using var _ = game;
+        var audio = game.Engine.Audio;
+        var sea = game.Find("SeaSound").Require<AudioSource>();
+        float engine = audio.Heard(sound.EngineOnLoad), waves = audio.Heard(sea);
+        audio.MasterLevel = 0.5f;
+        audio.MusicLevel = 0.5f;
+        Assert.Equal(engine * 0.5f, audio.Heard(sound.EngineOnLoad), 4);
+        Assert.Equal(waves * 0.25f, audio.Heard(sea), 4);
+        audio.EffectsLevel = 0f;
+        Assert.Equal(0f, audio.Heard(sound.EngineOnLoad));
+        Assert.True(audio.Heard(sea) > 0);
+        game.Click("Pause");
+        Assert.Equal(0f, audio.Heard(sea));
+    }
+
+    [Fact]
     public void Putting_the_car_back_on_the_road_whooshes_once()
     {
         var (game, sound) = Driving();

@@ -24,6 +24,18 @@ public class AudioMixerTests
         return (float)Math.Sqrt(sum / s.Length);
     }
 
+    /// <summary>The amplitude of one frequency in a stretch (a single DFT bin over whole cycles).</summary>
+    private static float Amplitude(ReadOnlySpan<float> s, float hz)
+    {
+        double re = 0, im = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            re += s[i] * Math.Cos(2 * Math.PI * hz * i / Rate);
+            im += s[i] * Math.Sin(2 * Math.PI * hz * i / Rate);
+        }
+        return (float)(2 * Math.Sqrt(re * re + im * im) / s.Length);
+    }
+
     private static int Crossings(ReadOnlySpan<float> s)
     {
         int n = 0;
@@ -99,5 +111,87 @@ public class AudioMixerTests
         Assert.InRange(after[0], last - 0.05f, last + 0.05f);
         Assert.Equal(0f, Rms(after.AsSpan(2048)));
         Assert.Equal(0, mixer.VoiceCount);
+    }
+
+    /// <summary>A one-shot the game drops from the list (it counts it as over, or its scene went) plays out to its end; one that plays through the hold does so under it too.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_one_shot_dropped_from_the_list_plays_out_whole(bool holding, bool throughHold)
+    {
+        var mixer = new AudioMixer(Rate);
+        var clip = Sine(441, 0.2f);
+        mixer.Submit([new VoiceParams(new object(), clip, 1, 1f, 1f, Loop: false, ThroughHold: throughHold)], holding);
+        Render(mixer, 1);
+        mixer.Submit([], holding);
+        var rest = Render(mixer, 10); // to 0.25 s: the clip's last 0.18 s, then nothing
+        Assert.True(Rms(rest.AsSpan(Rate / 10, 2000)) > 0.15f, "the one-shot was cut when it left the list");
+        Assert.Equal(0f, Rms(rest.AsSpan(Rate / 5)));
+    }
+
+    [Fact]
+    public void A_held_one_shot_dropped_from_the_list_stays_silent()
+    {
+        var mixer = new AudioMixer(Rate);
+        mixer.Submit([new VoiceParams(new object(), Sine(441, 0.2f), 1, 1f, 1f, Loop: false)], holding: false);
+        Render(mixer, 1);
+        mixer.Submit([], holding: true);
+        Assert.Equal(0f, Rms(Render(mixer, 10).AsSpan(1024)));
+    }
+
+    /// <summary>Two scenes' beds: a new bed of the clip the leaving one plays goes on from where it was; another clip cross-fades in.</summary>
+    [Fact]
+    public void A_bed_of_the_same_clip_carries_on_and_a_different_one_cross_fades()
+    {
+        var pad = Sine(441, 1f);
+        var mixer = new AudioMixer(Rate);
+        mixer.Submit([new VoiceParams(new object(), pad, 1, 0.5f, 1f, Loop: true, Bed: true)], holding: false);
+        var first = Render(mixer, 60); // past its swell
+        Assert.InRange(Rms(first.AsSpan(first.Length - Rate / 4)), 0.5f * 0.3f * 0.707f * 0.97f, 0.5f * 0.3f * 0.707f * 1.03f);
+        // The next scene's bed of the same clip, a new source: the wave goes on without a seam or a dip.
+        mixer.Submit([new VoiceParams(new object(), pad, 1, 0.5f, 1f, Loop: true, Bed: true)], holding: false);
+        var next = Render(mixer, 20);
+        Assert.InRange(next[0], first[^1] - 0.01f, first[^1] + 0.01f);
+        Assert.Equal(1, mixer.VoiceCount);
+        Assert.InRange(Rms(next), 0.5f * 0.3f * 0.707f * 0.97f, 0.5f * 0.3f * 0.707f * 1.03f);
+
+        // A bed of another clip: the old one fades out as the new one fades in, neither at once.
+        mixer.Submit([new VoiceParams(new object(), Sine(882, 1f), 1, 0.5f, 1f, Loop: true, Bed: true)], holding: false);
+        var change = Render(mixer, 50);
+        var middle = change.AsSpan((int)(0.15f * Rate), 4410); // both tones, each well on its way
+        Assert.InRange(Amplitude(middle, 441), 0.03f, 0.13f);
+        Assert.InRange(Amplitude(middle, 882), 0.02f, 0.13f);
+        Assert.True(Rms(change.AsSpan(0, 1024)) > 0.9f * Rms(next), "the old bed did not carry on into the cross-fade");
+        Assert.True(Rms(change.AsSpan(change.Length - 4410)) > 0.5f * 0.3f * 0.707f * 0.97f, "the new bed did not come up");
+    }
+
+    [Fact]
+    public void The_low_pass_muffles_a_bright_tone_and_leaves_a_low_one()
+    {
+        float Through(float hz)
+        {
+            var mixer = new AudioMixer(Rate);
+            mixer.Submit([new VoiceParams(new object(), Sine(hz, 1f), 1, 1f, 1f, Loop: true, LowPassHz: 300f)], holding: false);
+            return Rms(Render(mixer, 20).AsSpan(Rate / 4)) / (0.3f * 0.707f);
+        }
+        Assert.InRange(Through(100), 0.9f, 1.01f);
+        Assert.InRange(Through(4000), 0f, 0.12f);
+    }
+
+    [Fact]
+    public void Fading_out_brings_the_whole_mix_down_smoothly_and_keeps_it_silent()
+    {
+        var mixer = new AudioMixer(Rate);
+        mixer.Submit([new VoiceParams(new object(), Sine(441, 1f), 1, 1f, 1f, Loop: true)], holding: false);
+        Render(mixer, 4);
+        mixer.FadeOut(0.05f);
+        var fade = Render(mixer, 4);
+        float largestStep = 0;
+        for (int i = 1; i < fade.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(fade[i] - fade[i - 1]));
+        Assert.True(largestStep < 0.05f, $"a step of {largestStep}");
+        Assert.True(mixer.FadedOut);
+        Assert.Equal(0f, Rms(fade.AsSpan((int)(0.06f * Rate))));
+        mixer.Submit([new VoiceParams(new object(), Sine(441, 1f), 2, 1f, 1f, Loop: true)], holding: false);
+        Assert.Equal(0f, Rms(Render(mixer, 4)));
     }
 }
