@@ -18,6 +18,10 @@ public sealed class GameSettings
     /// <summary>Where the consent layer keeps the player's answer (beside the preferences), or null for memory only.</summary>
     public string? ConsentStatePath { get; set; }
 
+    /// <summary>Whether the window fills the screen, and its switch; null where there is no window (headless runs).</summary>
+    public Func<bool>? IsFullScreen { get; set; }
+    public Action<bool>? SetFullScreen { get; set; }
+
     /// <summary>Seed of the engine's random source; nothing draws from it yet.</summary>
     public int Seed { get; set; } = 1;
 }

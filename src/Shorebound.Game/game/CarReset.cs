@@ -7,7 +7,8 @@ namespace Shorebound.Game;
 
 /// <summary>
 /// The way back to the road: <see cref="ResetCar"/> (R, or the HUD's button) puts the shown car on its level's
-/// route at the nearest point behind it, on the road, facing along the route, at rest. It also happens by
+/// route at the nearest point behind it, on the road, facing along the route, at rest; a car that is on the
+/// road, upright and moving is set on the route where it is, so pressing again does not walk it back. It also happens by
 /// itself once the car has lain on its side or roof, or stood stuck with the throttle held, for
 /// <see cref="GiveUpSeconds"/>. Once the level's outcome is decided (the water, or the goal) nothing is reset:
 /// no reset saves a car that touched water. The level's timer runs on.
@@ -21,6 +22,9 @@ public class CarReset : Behaviour
 
     /// <summary>Waypoints from start to goal, one list per level, at road height.</summary>
     public Vector3[][] routes = [];
+
+    /// <summary>Whether a point of the ground (x, z) is on a road; the scene fills it in.</summary>
+    public Func<Vector2, bool> onRoad = _ => false;
 
     public const float GiveUpSeconds = 3f;
 
@@ -65,7 +69,10 @@ public class CarReset : Behaviour
         var car = ShownCar();
         int level = Array.FindIndex(levels, l => l.ActiveInHierarchy);
         if (car is null || gameplay.ads || level < 0 || level >= routes.Length || routes[level].Length < 2) return;
-        var (position, heading) = BehindOnRoute(routes[level], car.Transform.Position);
+        var vehicle = car.Get<VehicleBody>()?.Vehicle;
+        var at = car.Transform.Position;
+        bool driving = onRoad(Flat(at)) && car.Transform.Up.Y >= ToppledUp && (vehicle?.Speed ?? 0f) > StuckSpeed;
+        var (position, heading) = BehindOnRoute(routes[level], at, driving ? 0f : BackAlongRoute);
         car.Transform.Position = position + Vector3.UnitY * SetDownGap;
         car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Y));
         Count++;
@@ -74,12 +81,11 @@ public class CarReset : Behaviour
     private SceneObject? ShownCar() => Array.Find(cars, c => c.ActiveInHierarchy);
 
     /// <summary>The route point a little behind the one nearest to <paramref name="p"/> (on the ground plane), and the route's direction there.</summary>
-    internal static (Vector3 Position, Vector2 Heading) BehindOnRoute(Vector3[] route, Vector3 p)
+    internal static (Vector3 Position, Vector2 Heading) BehindOnRoute(Vector3[] route, Vector3 p, float back = BackAlongRoute)
     {
         var (best, bestT, _) = RouteQuery.Nearest(route, Flat(p), 0, route.Length - 2);
         // Walk back along the route from the nearest point.
         int s = best;
-        float back = BackAlongRoute;
         float t0 = bestT;
         while (true)
         {

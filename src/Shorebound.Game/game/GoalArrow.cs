@@ -8,8 +8,9 @@ using Shorebound.Platform.Ui;
 namespace Shorebound.Game;
 
 /// <summary>
-/// An arrow floating over the shown car that points to the level's goal, and the distance to it in the HUD.
-/// Both go once the level's outcome is decided.
+/// An arrow floating over the shown car that points to the level's goal, and the distance to it in the HUD:
+/// along the level's route where the scene gives the routes (what is left of the road from the car's place on
+/// it), else in a straight line. Both go once the level's outcome is decided.
 /// </summary>
 public class GoalArrow : Behaviour
 {
@@ -20,6 +21,10 @@ public class GoalArrow : Behaviour
 
     /// <summary>Height of the arrow above the car's root.</summary>
     public float height = 3.2f;
+
+    /// <summary>The level objects and their routes (waypoints from start to goal); empty: the straight line.</summary>
+    public SceneObject[] levels = [];
+    public Vector3[][] routes = [];
 
     private SceneObject? _goal;
 
@@ -38,7 +43,20 @@ public class GoalArrow : Behaviour
         Transform.Position = from + Vector3.UnitY * height;
         if (flat.LengthSquared() > 1e-4f)
             Transform.Rotation = Euler.ToQuaternion(0, MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI, 0);
-        distance.Value = Format(flat.Length());
+        distance.Value = Format(AlongRoute(from, to) ?? flat.Length());
+    }
+
+    /// <summary>What is left of the shown level's route from the point on it nearest the car, to the goal; null without a route.</summary>
+    private float? AlongRoute(Vector3 from, Vector3 goal)
+    {
+        int level = Array.FindIndex(levels, l => l.ActiveInHierarchy);
+        if (level < 0 || level >= routes.Length || routes[level].Length < 2) return null;
+        var route = routes[level];
+        var (segment, t, _) = RouteQuery.Nearest(route, RouteQuery.Flat(from), 0, route.Length - 2);
+        float left = (1 - t) * Vector2.Distance(RouteQuery.Flat(route[segment]), RouteQuery.Flat(route[segment + 1]));
+        for (int i = segment + 1; i < route.Length - 1; i++)
+            left += Vector2.Distance(RouteQuery.Flat(route[i]), RouteQuery.Flat(route[i + 1]));
+        return left + Vector2.Distance(RouteQuery.Flat(route[^1]), RouteQuery.Flat(goal));
     }
 
     public static string Format(float metres) => $"{MathF.Round(metres).ToString("0", CultureInfo.InvariantCulture)} m";

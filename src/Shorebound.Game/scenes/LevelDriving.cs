@@ -14,7 +14,8 @@ namespace Shorebound.Game.Scenes;
 /// </summary>
 public static class LevelDriving
 {
-    public static void Build(Engine engine, WorldObjects world, SceneObject[] cars, LevelUiObjects ui, ChaseCamera camera)
+    /// <summary>Returns the on-screen driving controls, which the settings show or hide.</summary>
+    public static DrivingHudObjects Build(Engine engine, WorldObjects world, SceneObject[] cars, LevelUiObjects ui, ChaseCamera camera)
     {
         new SceneObject(engine, "Physics").Add(new PhysicsScene { Terrain = world.Ground });
 
@@ -50,6 +51,9 @@ public static class LevelDriving
         reset.cars = cars;
         reset.levels = world.Levels;
         reset.routes = routes;
+        reset.onRoad = OnRoad;
+        arrow.levels = world.Levels;
+        arrow.routes = routes;
         controls.ResetCar.AddListener(reset.ResetCar);
         foreach (var car in cars) car.Require<CarSound>().resets = () => reset.Count;
 
@@ -58,6 +62,7 @@ public static class LevelDriving
         pilot.levels = world.Levels;
         pilot.routes = routes;
         pilot.handling = CarModels.Designs.Select(d => Handling(d.Spec)).ToArray();
+        return controls;
     }
 
     private static bool OnRoad(System.Numerics.Vector2 p) => WorldMeshes.Current.RoadEdges.At(p) < 0;

@@ -64,7 +64,17 @@ public static class LevelScene
         }
         // Next belongs to the completion component; any car's will do, they share their panels.
         ui.Next.AddListener(cars[0].Require<Level_complete>().next);
-        LevelDriving.Build(engine, world, cars, ui, chase);
+        var controls = LevelDriving.Build(engine, world, cars, ui, chase);
+
+        var settingsMenu = SettingsPanel.Build(engine, engine.Scenes.Find("ClickSound")!.Require<Platform.Audio.AudioSource>(), settings);
+        settingsMenu.showTouchControls = shown =>
+        {
+            foreach (var b in new[] { controls.Gas, controls.Reverse, controls.Left, controls.Right }) b.Object.SetActive(shown);
+        };
+        ui.PauseSettings.AddListener(settingsMenu.open);
+        // The arrows drive: they move the keyboard's focus only while a panel is up over the road.
+        var panels = new[] { ui.PausePanel, ui.CompletePanel, ui.FailPanel, settingsMenu.panel, settingsMenu.controls };
+        engine.Ui.ArrowsNavigate = () => panels.Any(p => p.ActiveInHierarchy);
     }
 
     /// <summary>The level number the HUD shows (1-based); the set-up itself reads the store on its first frame.</summary>

@@ -39,6 +39,10 @@ public static class MenuScene
         choices.entry.Require<Button>().AddListener(choices.ShowForm);
         menu.car_selection = CarSelection(ui, menu, cars);
         menu.Levelselection = LevelSelection(ui, menu);
+        var settingsMenu = SettingsPanel.Build(engine, click, settings);
+        Bind(UiKit.Button(menu.mainpanel, "Settings", "Settings", UiRect.At(new(0.5f, 0), new(92, 276), new(176, 64), new(0.5f, 0)), ButtonStyle.Secondary, UiIcon.Gear),
+            settingsMenu.open);
+        engine.Ui.ArrowsNavigate = () => true;
 
         var overlay = UiKit.Canvas(engine, "MenuOverlay", 50);
         menu.loading = UiKit.LoadingOverlay(overlay, "MenuLoading", "Loading level…");
@@ -93,7 +97,7 @@ public static class MenuScene
             TypeSize.Body, Palette.InkSoft);
 
         Bind(UiKit.Button(panel, "Play", "Play", Row(180, 360, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading), menu.play);
-        Bind(UiKit.Button(panel, "Showroom", "Showroom", Row(276, 360, 64), ButtonStyle.Secondary, UiIcon.Car), () =>
+        Bind(UiKit.Button(panel, "Showroom", "Showroom", UiRect.At(new(0.5f, 0), new(-92, 276), new(176, 64), new(0.5f, 0)), ButtonStyle.Secondary, UiIcon.Car), () =>
         {
             menu.click.Play();
             engine.Scenes.Load(GameScenes.Showroom);
@@ -141,7 +145,9 @@ public static class MenuScene
         caption.name = UiKit.Label(strip, "CarName", "", UiRect.At(new(0.5f, 0), new(0, 18), new(580, 52), new(0.5f, 0)), TypeSize.Title, Palette.White, bold: true);
         caption.trait = UiKit.Label(strip, "CarTrait", "", UiRect.At(new(0.5f, 0), new(0, 76), new(580, 34), new(0.5f, 0)), TypeSize.Body, Palette.Foam);
 
-        Bind(UiKit.Button(selection, "CarsBack", "Back", UiRect.At(new(0, 1), new(40, -48), new(190, 64), new(0, 1)), ButtonStyle.Light, UiIcon.ArrowLeft), menu.backed);
+        var carsBack = UiKit.Button(selection, "CarsBack", "Back", UiRect.At(new(0, 1), new(40, -48), new(190, 64), new(0, 1)), ButtonStyle.Light, UiIcon.ArrowLeft);
+        carsBack.Require<Button>().Shortcut = Platform.Device.KeyNames.Escape; // Esc goes back
+        Bind(carsBack, menu.backed);
         Bind(UiKit.Button(selection, "CarSelect", "Select", UiRect.At(new(1, 1), new(-40, -48), new(230, 72), new(1, 1)), ButtonStyle.Primary, UiIcon.Next, TypeSize.Heading), menu.ModleSelctionBtn);
         selection.SetActive(false);
         return selection;
@@ -167,7 +173,9 @@ public static class MenuScene
             Bind(button.Object, () => menu.select(level));
             menu.Levelbtn[i] = button;
         }
-        Bind(UiKit.Button(card, "LevelsBack", "Back", UiRect.At(new(0, 1), new(36, -30), new(180, 60), new(0, 1)), ButtonStyle.Light, UiIcon.ArrowLeft), menu.back);
+        var levelsBack = UiKit.Button(card, "LevelsBack", "Back", UiRect.At(new(0, 1), new(36, -30), new(180, 60), new(0, 1)), ButtonStyle.Light, UiIcon.ArrowLeft);
+        levelsBack.Require<Button>().Shortcut = Platform.Device.KeyNames.Escape;
+        Bind(levelsBack, menu.back);
         UiKit.Label(card, "LevelsHint", "Finish a level to open the next one.", UiRect.At(new(1, 1), new(-36, -44), new(420, 32), new(1, 1)),
             TypeSize.Small, Palette.InkSoft, TextAlign.Right);
         return dialog;

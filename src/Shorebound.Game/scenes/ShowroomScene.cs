@@ -117,6 +117,7 @@ public static class ShowroomScene
 
         var back = UiKit.Button(ui, BackButtonName, "Back", UiRect.At(Vector2.Zero, new(24, BannerClearance), new(170, 60), Vector2.Zero),
             ButtonStyle.Light, UiIcon.ArrowLeft);
+        engine.Ui.ArrowsNavigate = () => true;
         var button = back.Require<Button>();
         button.Shortcut = KeyNames.Escape;
         button.AddListener(() => engine.Scenes.Load(GameScenes.Menu));

@@ -227,7 +227,7 @@ public sealed class Engine
         foreach (var e in events)
             if (!e.Down) _releases.Add(e.Position);
         Ui.ProcessPointer(_pointer, events);
-        foreach (var key in Input.TakeKeys()) Ui.PressShortcut(key);
+        foreach (var key in Input.TakeKeys()) Ui.PressKey(key);
     }
 
     /// <summary>A host that queues no events: the press and the release are the pointer's changes since the last frame.</summary>

@@ -18,6 +18,7 @@ public sealed class UiSystem
 
     private readonly Engine _engine;
     private Button? _pressed;
+    private Button? _focused;
     private readonly List<UiElement> _elements = new();
 
     internal UiSystem(Engine engine) => _engine = engine;
@@ -85,6 +86,7 @@ public sealed class UiSystem
         foreach (var b in _engine.Scenes.FindComponents<Button>(includeInactive: true)) b.Hovered = false;
         foreach (var e in events)
         {
+            if (!e.Down) _lastRelease = ScreenToDesign(e.Position);
             // Hit-tested one by one: a click may change what is on screen before the next press.
             var at = ButtonAt(e.Position);
             if (!e.Down) Release(at);
@@ -99,6 +101,9 @@ public sealed class UiSystem
         var over = ButtonAt(pointer.Position);
         if (over is not null && over.Interactable) over.Hovered = true;
         if (_pressed is not null) _pressed.Held = ReferenceEquals(over, _pressed);
+        // A slider follows the pointer while it is held, also off its box.
+        if (_pressed?.Object.Get<Slider>() is { } slider && RectOf(slider.Object) is { } box)
+            slider.SetFrom(ScreenToDesign(pointer.Position).X, box);
     }
 
     private Button? ButtonAt(Vector2 screen) => HitTest(ScreenToDesign(screen))?.Object.Get<Button>();
@@ -109,7 +114,88 @@ public sealed class UiSystem
         var pressed = _pressed;
         _pressed = null;
         pressed.Held = false;
+        if (pressed.Object.Get<Slider>() is { } slider)
+        {
+            if (RectOf(slider.Object) is { } box && _lastRelease is { } at) slider.SetFrom(at.X, box);
+            return;
+        }
         if (ReferenceEquals(pressed, over)) pressed.Click();
+    }
+
+    private Vector2? _lastRelease;
+
+    /// <summary>The button (or slider) the keyboard's focus is on, drawn with a ring; null until a key moves it.</summary>
+    public Button? Focused => _focused is { } f && CanFocus(f) ? f : null;
+
+    /// <summary>
+    /// Whether the arrow keys move the focus now. The level drives with them, so it lets them move the focus
+    /// only while a panel is up; Tab always does.
+    /// </summary>
+    public Func<bool> ArrowsNavigate { get; set; } = () => true;
+
+    /// <summary>While set, every key pressed goes to it first (a control being rebound), and a true answer keeps it from anything else.</summary>
+    public Func<string, bool>? CaptureKey { get; set; }
+
+    /// <summary>
+    /// One key pressed: to a capture first, then to a button's shortcut; Tab and the arrows move the focus over
+    /// the buttons a click could reach, Enter presses the one in focus, Left and Right step a slider in focus.
+    /// </summary>
+    internal void PressKey(string key)
+    {
+        if (CaptureKey is { } capture && capture(key)) return;
+        if (PressShortcut(key)) return;
+        bool arrows = ArrowsNavigate();
+        switch (key)
+        {
+            case KeyNames.Tab: MoveFocus(+1); break;
+            case KeyNames.Down when arrows: MoveFocus(+1); break;
+            case KeyNames.Up when arrows: MoveFocus(-1); break;
+            case KeyNames.Right or KeyNames.Left when arrows:
+                if (Focused?.Object.Get<Slider>() is { } slider) slider.Set(slider.Value + (key == KeyNames.Right ? Slider.KeyStep : -Slider.KeyStep));
+                else MoveFocus(key == KeyNames.Right ? +1 : -1);
+                break;
+            case KeyNames.Enter:
+                if (Focused is { } focused && focused.Object.Get<Slider>() is null) focused.Click();
+                break;
+        }
+    }
+
+    /// <summary>The buttons a click could reach now (on screen, interactable, not covered), in reading order.</summary>
+    public IReadOnlyList<Button> Reachable()
+    {
+        var found = new List<(Button Button, RectF Rect)>();
+        foreach (var e in Layout().ToArray())
+            if (e.Object.Get<Button>() is { } b && CanFocus(b)) found.Add((b, e.Rect));
+        return found.OrderBy(f => MathF.Round(f.Rect.Y / 24f)).ThenBy(f => f.Rect.X).Select(f => f.Button).ToArray();
+    }
+
+    private bool CanFocus(Button b)
+    {
+        if (!b.CanClick || RectOf(b.Object) is not { } rect) return false;
+        var hit = HitTest(rect.Center)?.Object;
+        for (var o = hit; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, b.Object)) return true;
+        return false;
+    }
+
+    private void MoveFocus(int step)
+    {
+        var reachable = Reachable();
+        if (reachable.Count == 0)
+        {
+            _focused = null;
+            return;
+        }
+        int at = _focused is null ? -1 : IndexOf(reachable, _focused);
+        at = at < 0 ? (step > 0 ? 0 : reachable.Count - 1) : (at + step + reachable.Count) % reachable.Count;
+        _focused = reachable[at];
+    }
+
+    private static int IndexOf(IReadOnlyList<Button> list, Button b)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], b)) return i;
+        return -1;
     }
 
     /// <summary>Presses the topmost active, interactable button with that shortcut key.</summary>

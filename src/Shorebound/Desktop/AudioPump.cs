@@ -9,7 +9,7 @@ namespace Shorebound.Desktop;
 public sealed class AudioPump : IDisposable
 {
     /// <summary>How far the pump keeps ahead of the device: enough for a busy machine, short enough for a click to feel at once.</summary>
-    public const int AheadFrames = 1024;
+    public const int AheadFrames = 512;
     private const int BlockFrames = 256;
     private const int Capacity = 8192; // a power of two, well above AheadFrames
 

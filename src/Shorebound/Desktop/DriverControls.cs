@@ -1,18 +1,21 @@
 using Raylib_cs;
+using Shorebound.Desktop.Input;
+using Shorebound.Game;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Storage;
 
 namespace Shorebound.Desktop;
 
-/// <summary>Arrows or WASD, Space to brake, and the first gamepad where one is plugged in.</summary>
-public static class DriverControls
+/// <summary>The arrows, the driving keys the player bound (W A S D and Space unless rebound), and the first gamepad where one is plugged in.</summary>
+public sealed class DriverControls
 {
     private const float StickDeadZone = 0.15f;
 
-    public static DrivingControls Read()
+    public DrivingControls Read(SettingsStore settings)
     {
-        float throttle = Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S);
-        float steer = Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A);
-        float brake = Raylib.IsKeyDown(KeyboardKey.Space) ? 1f : 0f;
+        float throttle = Axis(KeyboardKey.Up, Bound(settings, PlayerSettings.Accelerate), KeyboardKey.Down, Bound(settings, PlayerSettings.Reverse));
+        float steer = Axis(KeyboardKey.Right, Bound(settings, PlayerSettings.SteerRight), KeyboardKey.Left, Bound(settings, PlayerSettings.SteerLeft));
+        float brake = Raylib.IsKeyDown(Bound(settings, PlayerSettings.Brake)) ? 1f : 0f;
         if (Raylib.IsGamepadAvailable(0))
         {
             float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
@@ -25,6 +28,9 @@ public static class DriverControls
         }
         return new DrivingControls(Math.Clamp(throttle, -1, 1), Math.Clamp(steer, -1, 1), brake);
     }
+
+    private static KeyboardKey Bound(SettingsStore settings, Setting<string> control) =>
+        KeyTaps.KeyOf(settings.Get(control)) ?? KeyTaps.KeyOf(control.Default)!.Value;
 
     private static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
     {

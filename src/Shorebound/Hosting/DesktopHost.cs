@@ -20,6 +20,7 @@ public class DesktopHost : IDisposable
     private bool _firstFrameShown, _fullyOpen;
     private PointerFeed? _pointer;
     private readonly KeyTaps _keys = new();
+    private readonly DriverControls _driving = new();
     private bool _wasMinimized;
     private readonly PointerRouter _router;
 
@@ -60,6 +61,12 @@ public class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
         Raylib.SetTargetFPS(60);
         _renderer = new GameRenderer(Engine);
+        // The settings panel's full-screen switch, unless something of the window's own already gave it one.
+        Session.Settings.IsFullScreen ??= () => Raylib.IsWindowFullscreen();
+        Session.Settings.SetFullScreen ??= on =>
+        {
+            if (on != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        };
         _pointer = PointerFeed.Open();
         Engine.Input.QueuesPointerEvents = true;
         UpdateScreenSize();
@@ -125,9 +132,9 @@ public class DesktopHost : IDisposable
             input.Driving = default;
             return;
         }
-        foreach (var key in _keys.Names)
+        foreach (var key in _keys.Typed)
             if (key != KeyNames.F1) input.PressKey(key);
-        input.Driving = DriverControls.Read();
+        input.Driving = _driving.Read(Engine.Settings);
     }
 
     /// <summary>Hands each press and release of the frame to what is drawn on top, as <see cref="PointerRouter"/> says.</summary>

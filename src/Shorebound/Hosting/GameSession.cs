@@ -52,6 +52,7 @@ public sealed class GameSession : IDisposable
         if (options.LogFile is not null) session.AttachLogFile(options.LogFile);
         if (options.AdTimeline is not null) session.Own(AdTimeline.Open(options.AdTimeline, engine));
         GameScenes.Register(engine, settings);
+        PlayerSettings.ApplySound(engine);
         return session;
     }
 

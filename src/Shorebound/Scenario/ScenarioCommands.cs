@@ -18,6 +18,7 @@ public static class ScenarioCommands
         AdCommands.Register();
         BannerCommands.Register();
         ConsentCommands.Register();
+        SettingsCommands.Register();
         DrivingCommands.Register();
         InspectorCommands.Register();
     }

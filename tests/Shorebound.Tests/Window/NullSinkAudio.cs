@@ -117,3 +117,13 @@ public sealed class RecordedWindowFactAttribute : FactAttribute
         if ((WindowRun.Unavailable ?? NullSinkAudio.Unavailable) is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A recorded window fact that also measures loudness with ffmpeg's EBU R128 filter; skipped, with the reason, where any of it is missing.</summary>
+public sealed class RecordedLoudnessFactAttribute : FactAttribute
+{
+    public RecordedLoudnessFactAttribute()
+    {
+        if ((WindowRun.Unavailable ?? NullSinkAudio.Unavailable) is { } reason) Skip = reason;
+        else if (WindowRun.FindOnPath("ffmpeg") is null) Skip = "no ffmpeg on PATH: install ffmpeg to measure the mix's loudness";
+    }
+}

@@ -21,7 +21,7 @@ public sealed class WindowMixTests(ITestOutputHelper log)
         "print timescale", "drive 0.8 0 5", "print volume", "quit",
     ];
 
-    [RecordedWindowFact]
+    [RecordedLoudnessFact]
     public void Menu_and_showroom_sound_as_loud_as_play_cross_fade_into_it_and_the_game_fades_out_at_quit()
     {
         using var work = new TempFolder("shorebound-mix-");
@@ -81,7 +81,7 @@ public sealed class WindowMixTests(ITestOutputHelper log)
 /// <summary>A minute of driving recorded while every core is busy: the sound never drops out and never jumps.</summary>
 public sealed class WindowLoadTests(ITestOutputHelper log)
 {
-    [RecordedWindowFact]
+    [RecordedLoudnessFact]
     public void A_minute_of_driving_with_every_core_busy_has_no_gap_and_no_jump()
     {
         using var work = new TempFolder("shorebound-load-");

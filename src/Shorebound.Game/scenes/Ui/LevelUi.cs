@@ -14,7 +14,9 @@ public sealed record LevelUiObjects(
     SceneObject FailPanel,
     SceneObject CompleteLoading,
     SceneObject FailAdLoading,
-    Button Next);
+    Button Next,
+    SceneObject PausePanel,
+    Button PauseSettings);
 
 /// <summary>
 /// The level's UI: the HUD (level, time, sound, pause), the pause menu, the completion and failure panels,
@@ -46,7 +48,8 @@ public static class LevelUi
         var completeLoading = UiKit.LoadingOverlay(ui, "CompleteLoading", "Loading…");
         var failLoading = UiKit.LoadingOverlay(ui, "FailAdLoading", "Loading…");
         menu.loading = UiKit.LoadingOverlay(ui, "HomeLoading", "Back to the menu…");
-        return new LevelUiObjects(hud, congratulation, complete, failed, completeLoading, failLoading, next);
+        return new LevelUiObjects(hud, congratulation, complete, failed, completeLoading, failLoading, next,
+            pausePanel, pausePanel.FindChild("Card")!.FindChild("PauseSettings")!.Require<Button>());
     }
 
     private static SceneObject Hud(SceneObject ui, Timer menu, int shownLevel)
@@ -86,7 +89,7 @@ public static class LevelUi
     /// <summary>The pause menu's dialog and its Resume button.</summary>
     private static (SceneObject Panel, SceneObject Resume) PausePanel(SceneObject ui, Timer menu)
     {
-        var dialog = UiKit.Dialog(ui, "PausePanel", "Paused", new(480, 420));
+        var dialog = UiKit.Dialog(ui, "PausePanel", "Paused", new(480, 500));
         var card = UiKit.CardOf(dialog);
         var resume = UiKit.Button(card, "Resume", "Resume", Stack(120, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading);
         // Esc toggles: the HUD's Pause takes no presses while the panel is open, so Resume gets the key.
@@ -94,6 +97,8 @@ public static class LevelUi
         Bind(resume, menu.resume);
         Bind(UiKit.Button(card, "PauseRetry", "Restart level", Stack(214), ButtonStyle.Secondary, UiIcon.Retry), menu.retry);
         Bind(UiKit.Button(card, "PauseHome", "Menu", Stack(296), ButtonStyle.Light, UiIcon.Home), menu.home);
+        // Opened by the settings panel's controller, which the level scene makes after this panel.
+        UiKit.Button(card, "PauseSettings", "Settings", Stack(378), ButtonStyle.Light, UiIcon.Gear);
         return (dialog, resume);
     }
 

@@ -10,19 +10,56 @@ namespace Shorebound.Desktop.Input;
 public sealed class KeyTaps
 {
     /// <summary>Keys the game and the host answer to, by the names button shortcuts use.</summary>
-    private static readonly Dictionary<KeyboardKey, string> Named = new()
+    private static readonly Dictionary<KeyboardKey, string> Named = Build();
+
+    private static Dictionary<KeyboardKey, string> Build()
     {
-        [KeyboardKey.Escape] = KeyNames.Escape,
-        [KeyboardKey.F1] = KeyNames.F1,
-        [KeyboardKey.R] = KeyNames.R,
-    };
+        var named = new Dictionary<KeyboardKey, string>
+        {
+            [KeyboardKey.Escape] = KeyNames.Escape,
+            [KeyboardKey.F1] = KeyNames.F1,
+            [KeyboardKey.Tab] = KeyNames.Tab,
+            [KeyboardKey.Enter] = KeyNames.Enter,
+            [KeyboardKey.KpEnter] = KeyNames.Enter,
+            [KeyboardKey.Up] = KeyNames.Up,
+            [KeyboardKey.Down] = KeyNames.Down,
+            [KeyboardKey.Left] = KeyNames.Left,
+            [KeyboardKey.Right] = KeyNames.Right,
+            [KeyboardKey.Space] = KeyNames.Space,
+            [KeyboardKey.R] = KeyNames.R,
+        };
+        return named;
+    }
+
+    // Letters and digits by their own names: keys a driving control can be bound to.
+    private static readonly Dictionary<KeyboardKey, string> Typeable = BuildTypeable();
+
+    private static Dictionary<KeyboardKey, string> BuildTypeable()
+    {
+        var keys = new Dictionary<KeyboardKey, string>(Named);
+        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) keys[k] = ((char)('A' + (k - KeyboardKey.A))).ToString();
+        for (var k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++) keys[k] = ((char)('0' + (k - KeyboardKey.Zero))).ToString();
+        return keys;
+    }
+
+    /// <summary>The window library's key for a name this class gives, or null.</summary>
+    public static KeyboardKey? KeyOf(string name)
+    {
+        foreach (var (key, n) in Typeable)
+            if (n == name && key != KeyboardKey.KpEnter) return key;
+        return null;
+    }
 
     private readonly List<string> _names = new();
+    private readonly List<string> _typed = new();
     private readonly List<KeyboardKey> _queue = new();
     private bool _ctrlLastFrame;
 
     /// <summary>Named keys pressed this frame, in order.</summary>
     public IReadOnlyList<string> Names => _names;
+
+    /// <summary>Every key with a name pressed this frame, letters and digits too (a control being rebound takes them), in order.</summary>
+    public IReadOnlyList<string> Typed => _typed;
 
     /// <summary>Ctrl+Q was pressed this frame.</summary>
     public bool Quit { get; private set; }
@@ -47,6 +84,7 @@ public sealed class KeyTaps
     internal void Take(IReadOnlyList<KeyboardKey> queue, bool ctrlDown)
     {
         _names.Clear();
+        _typed.Clear();
         Quit = false;
         bool ctrl = _ctrlLastFrame || (ctrlDown && !queue.Any(IsCtrl));
         bool ctrlPressed = false;
@@ -55,6 +93,7 @@ public sealed class KeyTaps
             if (IsCtrl(key)) ctrl = ctrlPressed = true;
             else if (key == KeyboardKey.Q && ctrl) Quit = true;
             if (Named.TryGetValue(key, out var name)) _names.Add(name);
+            if (Typeable.TryGetValue(key, out var typed)) _typed.Add(typed);
         }
         _ctrlLastFrame = ctrlPressed || ctrlDown;
     }

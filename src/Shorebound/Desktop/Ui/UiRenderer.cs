@@ -15,6 +15,8 @@ public sealed class UiRenderer
 {
     private const float OutlineWidth = 2; // design pixels
     private const float IconFill = 0.62f;  // of the image's shorter side
+    private const float FocusGap = 5, FocusWidth = 4; // design pixels
+    private static readonly PlatformColor FocusColor = new(1f, 0.78f, 0.18f, 1f);
 
     private readonly Engine _engine;
     private readonly TextPainter _text;
@@ -53,6 +55,13 @@ public sealed class UiRenderer
         Shapes.Rounded(shape, radius, color);
         if (image.Outline is { } outline)
             Shapes.RoundedOutline(shape, radius, MathF.Max(1, OutlineWidth * scale), look.Content(outline));
+        if (isButton && ReferenceEquals(_engine.Ui.Focused?.Object, element.Object))
+        {
+            // The keyboard's focus: a bright ring just outside the button.
+            float grow = FocusGap * scale;
+            var ring = new RectF(shape.X - grow, shape.Y - grow, shape.Width + 2 * grow, shape.Height + 2 * grow);
+            Shapes.RoundedOutline(ring, radius + grow, MathF.Max(2, FocusWidth * scale), FocusColor);
+        }
         if (image.Icon is { } icon)
         {
             float side = MathF.Min(box.Width, box.Height) * IconFill;
