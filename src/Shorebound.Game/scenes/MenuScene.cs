@@ -40,7 +40,7 @@ public static class MenuScene
         menu.car_selection = CarSelection(ui, menu, cars);
         menu.Levelselection = LevelSelection(ui, menu);
         var settingsMenu = SettingsPanel.Build(engine, click, settings);
-        Bind(UiKit.Button(menu.mainpanel, "Settings", "Settings", UiRect.At(new(0.5f, 0), new(92, 276), new(176, 64), new(0.5f, 0)), ButtonStyle.Secondary, UiIcon.Gear),
+        Bind(UiKit.Button(menu.mainpanel, "Settings", "Settings", UiRect.At(new(0.5f, 0), new(92, 276), new(176, 64), new(0.5f, 0)), ButtonStyle.Secondary, UiIcon.Gear, TypeSize.Body),
             settingsMenu.open);
         engine.Ui.ArrowsNavigate = () => true;
 
@@ -92,12 +92,12 @@ public static class MenuScene
         UiKit.Label(panel, "MenuTitle", "Shorebound", UiRect.At(new(0.5f, 0), new(0, 44), new(400, 70), new(0.5f, 0)),
             TypeSize.Title + 8, Palette.SeaDeep, bold: true);
         // The mute, as in the level's HUD: the listener's pause outlives the scene, so either toggle gives sound back.
-        SoundToggle.Build(panel, "MenuSound", UiRect.At(new(1, 0), new(-18, 18), new(56, 56), new(1, 0)));
+        SoundToggle.Build(panel, "MenuSound", UiRect.At(new(1, 0), new(-14, 12), new(48, 48), new(1, 0)));
         UiKit.Label(panel, "MenuSubtitle", "Pick a car. Pick a road. Stay dry.", UiRect.At(new(0.5f, 0), new(0, 112), new(400, 30), new(0.5f, 0)),
             TypeSize.Body, Palette.InkSoft);
 
         Bind(UiKit.Button(panel, "Play", "Play", Row(180, 360, 76), ButtonStyle.Primary, UiIcon.Play, TypeSize.Heading), menu.play);
-        Bind(UiKit.Button(panel, "Showroom", "Showroom", UiRect.At(new(0.5f, 0), new(-92, 276), new(176, 64), new(0.5f, 0)), ButtonStyle.Secondary, UiIcon.Car), () =>
+        Bind(UiKit.Button(panel, "Showroom", "Showroom", UiRect.At(new(0.5f, 0), new(-92, 276), new(176, 64), new(0.5f, 0)), ButtonStyle.Secondary, UiIcon.Car, TypeSize.Body), () =>
         {
             menu.click.Play();
             engine.Scenes.Load(GameScenes.Showroom);

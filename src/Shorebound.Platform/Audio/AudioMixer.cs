@@ -61,12 +61,30 @@ public sealed class AudioMixer
     {
         lock (_gate)
         {
-            if (_submitted.Length < voices.Count) _submitted = new VoiceParams[Math.Max(voices.Count, _submitted.Length * 2)];
+            // A one-shot in a submission the audio thread has not taken yet is carried into this one, even
+            // when the game already counts it as over: two frames between two blocks must not swallow a click.
+            int carried = 0;
+            if (_serial != _takenSerial)
+                for (int i = 0; i < _submittedCount; i++)
+                    if (!_submitted[i].Loop && !Contains(voices, _submitted[i].Key)) _carried[carried++ % _carried.Length] = _submitted[i];
+            carried = Math.Min(carried, _carried.Length);
+            int count = voices.Count + carried;
+            if (_submitted.Length < count) Array.Resize(ref _submitted, Math.Max(count, _submitted.Length * 2));
             voices.CopyTo(_submitted);
-            _submittedCount = voices.Count;
+            Array.Copy(_carried, 0, _submitted, voices.Count, carried);
+            _submittedCount = count;
             _submittedHolding = holding;
             _serial++;
         }
+    }
+
+    private readonly VoiceParams[] _carried = new VoiceParams[16];
+
+    private static bool Contains(List<VoiceParams> voices, object key)
+    {
+        foreach (var v in voices)
+            if (ReferenceEquals(v.Key, key)) return true;
+        return false;
     }
 
     /// <summary>Audio thread: fills <paramref name="output"/> with the next samples of the mix.</summary>

@@ -73,7 +73,8 @@ public static class SettingsPanel
 
     private static SceneObject ControlsPage(SceneObject canvas, AudioSource click)
     {
-        var dialog = UiKit.Dialog(canvas, "ControlsPanel", "Controls", new(Width + 80, Height + 60));
+        // No taller than the settings panel: the top banner may be over the screen's top.
+        var dialog = UiKit.Dialog(canvas, "ControlsPanel", "Controls", new(Width + 80, Height));
         var card = UiKit.CardOf(dialog);
         var page = canvas.Add<ControlsMenu>();
         page.panel = dialog;
@@ -83,21 +84,21 @@ public static class SettingsPanel
         for (int i = 0; i < keys.Count; i++)
         {
             int index = i;
-            float top = 100 + i * 52;
+            float top = 96 + i * 46;
             UiKit.Label(card, $"{keys[i].Key.Key}Label", keys[i].Action, UiRect.At(new(0, 0), new(60, top), new(260, 44), new(0, 0)),
                 TypeSize.Body, Palette.Ink, TextAlign.Left, bold: true);
-            var bind = UiKit.Button(card, "Bind" + keys[i].Key.Key["key".Length..], "", UiRect.At(new(0, 0), new(330, top), new(160, 44), new(0, 0)),
+            var bind = UiKit.Button(card, "Bind" + keys[i].Key.Key["key".Length..], "", UiRect.At(new(0, 0), new(330, top), new(160, 40), new(0, 0)),
                 ButtonStyle.Light, textSize: TypeSize.Body);
             page.keyCaptions[i] = bind.Require<Text>();
             Bind(bind, () => page.rebind(index));
         }
         for (int i = 0; i < FixedControls.Length; i++)
-            UiKit.Label(card, $"ControlsLine{i}", FixedControls[i], UiRect.At(new(0, 0), new(60, 370 + i * 34), new(Width - 40, 32), new(0, 0)),
+            UiKit.Label(card, $"ControlsLine{i}", FixedControls[i], UiRect.At(new(0, 0), new(60, 336 + i * 30), new(Width - 40, 28), new(0, 0)),
                 TypeSize.Small, Palette.InkSoft, TextAlign.Left);
-        page.message = UiKit.Label(card, "ControlsMessage", "", UiRect.At(new(0.5f, 1), new(0, -96), new(Width, 32), new(0.5f, 1)),
+        page.message = UiKit.Label(card, "ControlsMessage", "", UiRect.At(new(0.5f, 1), new(0, -84), new(Width, 30), new(0.5f, 1)),
             TypeSize.Small, Palette.Coral, bold: true);
-        Bind(UiKit.Button(card, "ResetControls", "Reset keys", UiRect.At(new(0.5f, 1), new(-130, -30), new(230, 56), new(0.5f, 1)), ButtonStyle.Light, UiIcon.Retry), page.reset);
-        var back = UiKit.Button(card, "ControlsBack", "Back", UiRect.At(new(0.5f, 1), new(130, -30), new(230, 56), new(0.5f, 1)), ButtonStyle.Primary, UiIcon.ArrowLeft);
+        Bind(UiKit.Button(card, "ResetControls", "Reset keys", UiRect.At(new(0.5f, 1), new(-130, -24), new(230, 54), new(0.5f, 1)), ButtonStyle.Light, UiIcon.Retry), page.reset);
+        var back = UiKit.Button(card, "ControlsBack", "Back", UiRect.At(new(0.5f, 1), new(130, -24), new(230, 54), new(0.5f, 1)), ButtonStyle.Primary, UiIcon.ArrowLeft);
         back.Require<Button>().Shortcut = Platform.Device.KeyNames.Escape;
         Bind(back, page.back);
         return dialog;

@@ -20,6 +20,7 @@ public sealed class UiRenderer
 
     private readonly Engine _engine;
     private readonly TextPainter _text;
+    private SceneObject? _focused;
 
     public UiRenderer(Engine engine, TextPainter text)
     {
@@ -31,6 +32,8 @@ public sealed class UiRenderer
     {
         float scale = _engine.Ui.Scale;
         var canvas = _engine.Ui.Canvas;
+        // Asked before the layout is walked: finding the focus lays the elements out again.
+        _focused = _engine.Ui.Focused?.Object;
         foreach (var element in _engine.Ui.Layout())
         {
             var look = ButtonLook.Of(element.Object);
@@ -55,7 +58,7 @@ public sealed class UiRenderer
         Shapes.Rounded(shape, radius, color);
         if (image.Outline is { } outline)
             Shapes.RoundedOutline(shape, radius, MathF.Max(1, OutlineWidth * scale), look.Content(outline));
-        if (isButton && ReferenceEquals(_engine.Ui.Focused?.Object, element.Object))
+        if (isButton && ReferenceEquals(_focused, element.Object))
         {
             // The keyboard's focus: a bright ring just outside the button.
             float grow = FocusGap * scale;

@@ -130,6 +130,15 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_one_shot_in_a_submission_the_audio_thread_never_took_still_plays()
+    {
+        var mixer = new AudioMixer(Rate);
+        mixer.Submit([new VoiceParams(new object(), Sine(441, 0.05f), 1, 1f, 1f, Loop: false)], holding: false);
+        mixer.Submit([], holding: false); // the next frame's, before any block was rendered
+        Assert.True(Rms(Render(mixer, 1).AsSpan(0, 1000)) > 0.15f, "a click between two blocks was swallowed");
+    }
+
+    [Fact]
     public void A_held_one_shot_dropped_from_the_list_stays_silent()
     {
         var mixer = new AudioMixer(Rate);
