@@ -25,7 +25,8 @@ public sealed class ConsentRuntime
     private bool _formAvailable;
     private Action<ConsentError?>? _onDismissed;
 
-    internal ConsentRuntime(string answerFile, ConsentSettings settings, double latency, SdkScheduler scheduler,
+    /// <param name="answerFile">where the answer is kept, or null: for this run only</param>
+    internal ConsentRuntime(string? answerFile, ConsentSettings settings, double latency, SdkScheduler scheduler,
         Action<string>? warn)
     {
         AnswerFile = answerFile;
@@ -33,10 +34,10 @@ public sealed class ConsentRuntime
         _latency = latency;
         _scheduler = scheduler;
         _warn = warn ?? Console.Error.WriteLine;
-        _answer = ConsentAnswerFile.Read(answerFile, _warn);
+        _answer = answerFile is null ? ConsentAnswer.None : ConsentAnswerFile.Read(answerFile, _warn);
     }
 
-    public string AnswerFile { get; }
+    public string? AnswerFile { get; }
 
     public ConsentAnswer Answer
     {
@@ -201,7 +202,7 @@ public sealed class ConsentRuntime
         }
         try
         {
-            ConsentAnswerFile.Write(AnswerFile, answer);
+            if (AnswerFile is not null) ConsentAnswerFile.Write(AnswerFile, answer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -169,12 +169,9 @@ public sealed class Prefs
     private static string Describe(IReadOnlyList<string> badEntries) =>
         string.Join("; ", badEntries.Take(5)) + (badEntries.Count > 5 ? $"; and {badEntries.Count - 5} more" : "");
 
-    /// <summary>The default file: $XDG_CONFIG_HOME/shorebound/prefs.json, else ~/.config/shorebound/prefs.json.</summary>
-    public static string DefaultPath()
-    {
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-            config = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(config, "shorebound", "prefs.json");
-    }
+    public const string FileName = "prefs.json";
+
+    /// <summary>The default file, in the <see cref="SaveFolder"/>; null, with the reason, where there is none.</summary>
+    public static string? DefaultPath(out string? problem) =>
+        SaveFolder.Find(out problem) is { } folder ? System.IO.Path.Combine(folder, FileName) : null;
 }

@@ -28,7 +28,10 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(LaunchOptions options, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         ProcessState.Reset();
-        var prefsPath = options.Prefs ?? Prefs.DefaultPath();
+        string? noSaveFolder = null;
+        var prefsPath = options.Prefs ?? Prefs.DefaultPath(out noSaveFolder);
+        var consentPath = prefsPath is null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "consent.json");
+        RefuseOutputsOverKeptFiles(options, prefsPath, consentPath);
         var engine = new Engine(new EngineOptions
         {
             PrefsPath = prefsPath,
@@ -39,12 +42,15 @@ public sealed class GameSession : IDisposable
             Out = stdout,
             Error = stderr,
         });
+        if (noSaveFolder is not null)
+            engine.Console.LogWarning($"warning: {noSaveFolder}, so there is no folder to keep progress in; "
+                                      + "playing without saving (--prefs FILE names a file to keep it in)");
         if (options.Offline) engine.Network.Reachability = NetworkReachability.NotReachable;
         var settings = new GameSettings
         {
             AdsConfigPath = options.AdsConfig,
             AdNetworkPath = options.AdNetwork,
-            ConsentStatePath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "consent.json"),
+            ConsentStatePath = consentPath,
             Seed = options.Seed,
         };
         var session = new GameSession(engine, settings, options);
@@ -52,6 +58,30 @@ public sealed class GameSession : IDisposable
         if (options.AdTimeline is not null) session.Own(AdTimeline.Open(options.AdTimeline, engine));
         GameScenes.Register(engine, settings);
         return session;
+    }
+
+    /// <summary>
+    /// A log or timeline written over a file the game reads or keeps would destroy it (progress, the consent
+    /// answer, a scenario): refused before anything is opened, naming both.
+    /// </summary>
+    private static void RefuseOutputsOverKeptFiles(LaunchOptions options, string? prefsPath, string? consentPath)
+    {
+        (string Option, string? Path)[] outputs = [("--log-file", options.LogFile), ("--ad-timeline", options.AdTimeline)];
+        List<(string What, string? Path)> kept =
+        [
+            ("the preferences file", prefsPath), ("the consent answer file", consentPath), ("the scenario", options.Script),
+            ("the ads settings file", options.AdsConfig), ("the ad network file", options.AdNetwork),
+        ];
+        foreach (var (option, output) in outputs)
+        {
+            if (output is null) continue;
+            foreach (var (what, path) in kept)
+                if (path is not null && FileKinds.Same(output, path))
+                    throw new BadInputException(output, 0,
+                        $"{option} names {what} {Printable.Of(path)}; writing there would destroy what it holds, so nothing was started");
+            // Two writers on one file would cut each other's lines apart.
+            kept.Add(("the log file", output));
+        }
     }
 
     /// <summary>Keeps something that must be closed with the session (a log file, the SDK's thread).</summary>
