@@ -31,10 +31,12 @@ public sealed class GameSession : IDisposable
         string? noSaveFolder = null;
         var prefsPath = options.Prefs ?? Prefs.DefaultPath(out noSaveFolder);
         var consentPath = prefsPath is null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "consent.json");
-        RefuseOutputsOverKeptFiles(options, prefsPath, consentPath);
+        var settingsPath = prefsPath is null ? null : SettingsStore.PathBeside(prefsPath);
+        RefuseOutputsOverKeptFiles(options, prefsPath, consentPath, settingsPath);
         var engine = new Engine(new EngineOptions
         {
             PrefsPath = prefsPath,
+            SettingsPath = settingsPath,
             Width = options.Width,
             Height = options.Height,
             Seed = options.Seed,
@@ -64,12 +66,13 @@ public sealed class GameSession : IDisposable
     /// A log or timeline written over a file the game reads or keeps would destroy it (progress, the consent
     /// answer, a scenario): refused before anything is opened, naming both.
     /// </summary>
-    private static void RefuseOutputsOverKeptFiles(LaunchOptions options, string? prefsPath, string? consentPath)
+    private static void RefuseOutputsOverKeptFiles(LaunchOptions options, string? prefsPath, string? consentPath, string? settingsPath)
     {
         (string Option, string? Path)[] outputs = [("--log-file", options.LogFile), ("--ad-timeline", options.AdTimeline)];
         List<(string What, string? Path)> kept =
         [
-            ("the preferences file", prefsPath), ("the consent answer file", consentPath), ("the scenario", options.Script),
+            ("the preferences file", prefsPath), ("the consent answer file", consentPath), ("the settings file", settingsPath),
+            ("the scenario", options.Script),
             ("the ads settings file", options.AdsConfig), ("the ad network file", options.AdNetwork),
         ];
         foreach (var (option, output) in outputs)
