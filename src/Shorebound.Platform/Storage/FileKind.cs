@@ -41,6 +41,7 @@ public static partial class FileKinds
     private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;
 
     private const int NoSuchEntry = 2, NotAFolder = 20;
+    private const int EmptyPath = 0x1000;
 
     public static FileKind Of(string path) => Of(path, out _);
 
@@ -63,6 +64,11 @@ public static partial class FileKinds
             why = Marshal.GetPInvokeErrorMessage(error);
             return new(FileKind.Unreachable, 0, 0, 0, 0, 0, 0);
         }
+        return Decode(buffer);
+    }
+
+    private static FileStatus Decode(byte[] buffer)
+    {
         var mode = BitConverter.ToUInt16(buffer, StatxModeOffset);
         var kind = (mode & TypeMask) switch
         {
@@ -73,6 +79,17 @@ public static partial class FileKinds
         var device = ((ulong)BitConverter.ToUInt32(buffer, StatxDeviceMajorOffset) << 32) | BitConverter.ToUInt32(buffer, StatxDeviceMinorOffset);
         return new(kind, mode & TypeMask, mode & 0xFFF, BitConverter.ToUInt32(buffer, StatxOwnerOffset), BitConverter.ToUInt32(buffer, StatxGroupOffset),
             device, BitConverter.ToUInt64(buffer, StatxInodeOffset));
+    }
+
+    /// <summary>The status of an open file; only its kind (regular) where the system tells no more.</summary>
+    public static FileStatus Stat(Microsoft.Win32.SafeHandles.SafeFileHandle file)
+    {
+        if (!OperatingSystem.IsLinux())
+            return new(FileKind.Regular, 0, 0, 0, 0, 0, 0);
+        var buffer = new byte[256];
+        return StatxOpen(file, "", EmptyPath, StatxType | StatxMode | StatxOwner | StatxGroup | StatxInode, buffer) == 0
+            ? Decode(buffer)
+            : new(FileKind.Unreachable, 0, 0, 0, 0, 0, 0);
     }
 
     /// <summary>Whether two paths lead to one file: the same file system and inode, or the same place once links are followed.</summary>
@@ -101,4 +118,7 @@ public static partial class FileKinds
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Statx(int directory, string path, int flags, uint mask, byte[] buffer);
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int StatxOpen(Microsoft.Win32.SafeHandles.SafeFileHandle file, string path, int flags, uint mask, byte[] buffer);
 }

@@ -33,6 +33,22 @@ public sealed class GameSession : IDisposable
         var consentPath = prefsPath is null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "consent.json");
         var settingsPath = prefsPath is null ? null : SettingsStore.PathBeside(prefsPath);
         RefuseOutputsOverKeptFiles(options, prefsPath, consentPath, settingsPath);
+        // Taken before anything is read: a second game must not start from what the first is about to change.
+        var storeLock = prefsPath is null ? null : StoreLock.Take(prefsPath);
+        try
+        {
+            return Create(options, stdout, stderr, prefsPath, noSaveFolder, consentPath, settingsPath, storeLock);
+        }
+        catch
+        {
+            storeLock?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Create(LaunchOptions options, TextWriter? stdout, TextWriter? stderr, string? prefsPath,
+        string? noSaveFolder, string? consentPath, string? settingsPath, StoreLock? storeLock)
+    {
         var engine = new Engine(new EngineOptions
         {
             PrefsPath = prefsPath,
@@ -56,6 +72,8 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
         };
         var session = new GameSession(engine, settings, options);
+        // Owned first, so released last: after the final save.
+        if (storeLock is not null) session.Own(storeLock);
         if (options.LogFile is not null) session.AttachLogFile(options.LogFile);
         if (options.AdTimeline is not null) session.Own(AdTimeline.Open(options.AdTimeline, engine));
         GameScenes.Register(engine, settings);
