@@ -1,4 +1,5 @@
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Consent;
 
@@ -206,7 +207,7 @@ public sealed class ConsentRuntime
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _warn($"warning: the consent answer could not be saved to {AnswerFile} ({e.Message}); it holds for this run only");
+            _warn($"warning: the consent answer could not be saved to {Printable.OfPath(AnswerFile)} ({Printable.OfPath(e.Message)}); it holds for this run only");
         }
         _scheduler.Schedule(0, () => onDismissed(null));
     }

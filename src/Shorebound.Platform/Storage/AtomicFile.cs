@@ -91,9 +91,9 @@ public static partial class AtomicFile
         {
             return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A loop of links: writing fails later with its own message.
+            // A loop of links, or a folder on the way that cannot be entered: writing fails later with its own message.
             return full;
         }
     }

@@ -32,7 +32,7 @@ public sealed class Prefs
         if (read is null) return;
         foreach (var (key, value) in read.Values) _values[key] = value;
         if (read.BadEntries.Count > 0)
-            warn($"warning: preferences file {path}: {StoreFile.Describe(read.BadEntries)}; left out, the other values are kept, "
+            warn($"warning: preferences file {Printable.OfPath(path)}: {StoreFile.Describe(read.BadEntries)}; left out, the other values are kept, "
                  + "and a copy of the file is kept beside it before it is rewritten");
     }
 

@@ -31,11 +31,11 @@ public sealed partial class StoreLock : IDisposable
     /// <exception cref="BadInputException">another game holds the lock</exception>
     public static StoreLock? Take(string prefsPath)
     {
-        var target = AtomicFile.WrittenPath(prefsPath);
-        var folder = System.IO.Path.GetDirectoryName(target)!;
-        var path = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(target)}.lock");
         try
         {
+            var target = AtomicFile.WrittenPath(prefsPath);
+            var folder = System.IO.Path.GetDirectoryName(target)!;
+            var path = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(target)}.lock");
             Directory.CreateDirectory(folder);
             // A game that ends removes the file while it still holds it; one that opened the file just before
             // then holds a file no longer there, and tries again.

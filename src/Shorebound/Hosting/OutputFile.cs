@@ -43,7 +43,7 @@ internal sealed class OutputFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new BadInputException(path, 0, $"cannot write {what}: {e.Message}");
+            throw new BadInputException(path, 0, $"cannot write {what}: {Printable.OfPath(e.Message)}");
         }
     }
 
@@ -61,7 +61,7 @@ internal sealed class OutputFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _failed = true;
-            return $"warning: could not write {_what} {Path} ({e.Message}); it is no longer written, the game goes on";
+            return $"warning: could not write {_what} {Printable.OfPath(Path)} ({Printable.OfPath(e.Message)}); it is no longer written, the game goes on";
         }
     }
 
