@@ -109,12 +109,18 @@ public static partial class FileKinds
     /// </summary>
     public static string? NotReadable(string path) => NotReadable(Stat(path, out _));
 
-    internal static string? NotReadable(FileStatus status) => status switch
+    public static string? NotReadable(FileStatus status) => status switch
     {
         { Kind: FileKind.Directory } => "it is a folder, not a file",
         { Kind: FileKind.Other, IsCharacterDevice: false } => "it is not a regular file (a FIFO, socket or disk)",
         _ => null,
     };
+
+    /// <summary>
+    /// Why a file the game writes cannot be written as one, or null when it can: a folder, or a FIFO, socket or
+    /// disk, none of which a write of ours may wait on or overwrite. A device such as /dev/null is written as a stream.
+    /// </summary>
+    public static string? NotWritable(FileStatus status) => NotReadable(status);
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Statx(int directory, string path, int flags, uint mask, byte[] buffer);

@@ -37,8 +37,8 @@ internal sealed class OutputFile : IDisposable
         {
             if (status.IsFifo)
                 return new OutputFile(path, what, NamedPipe.OpenForWriting(path));
-            if (status.Kind == FileKind.Directory || (status.Kind == FileKind.Other && !status.IsCharacterDevice))
-                throw new IOException(FileKinds.NotReadable(status));
+            if (FileKinds.NotWritable(status) is { } why)
+                throw new IOException(why);
             return new OutputFile(path, what, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Runtime.Versioning;
 using Shorebound.Platform.Storage;
 using Shorebound.Tests.Support;
+using Shorebound.Tests.Window;
 
 namespace Shorebound.Tests.Hardening;
 
@@ -100,5 +101,20 @@ public sealed class PathKindTests : IDisposable
         Assert.Equal("", run.Stderr);
         Assert.Contains("info    Admob_Initializing\n", log);
         Assert.EndsWith("\n", log);
+    }
+
+    [WindowFact]
+    public void A_screenshot_into_a_fifo_or_folder_is_a_scenario_error_and_leaves_it_as_it_was()
+    {
+        var fifo = Make("fifo");
+        var folder = Make("folder");
+        foreach (var (path, why) in new[] { (fifo, NotRegular), (folder, Folder) })
+        {
+            var run = WindowRun.Start("--script", _dir.Write("s.txt", $"wait 0.5\nscreenshot {path}\n"), "--prefs", _dir.File("prefs.json"));
+            Assert.True(run.ExitCode == 2, $"status {run.ExitCode}: {run.Errors}");
+            Assert.Contains($":2: cannot save the screenshot: {why}", run.Errors);
+        }
+        Assert.True(FileKinds.Stat(fifo, out _).IsFifo);
+        Assert.Equal(["keep"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
     }
 }
