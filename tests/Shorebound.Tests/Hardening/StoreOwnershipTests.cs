@@ -99,7 +99,7 @@ public sealed class StoreOwnershipTests : IDisposable
         Assert.Equal(["prefs.json", "s.txt"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
-    [RootTheory]
+    [SmallDiskTheory]
     [InlineData("prefs")]
     [InlineData("settings")]
     public void On_a_full_disk_the_copy_is_tried_once_and_leaves_no_empty_file(string store)
@@ -131,13 +131,35 @@ public sealed class StoreOwnershipTests : IDisposable
     }
 
     /// <summary>A tmpfs of 64 KiB and 64 files, filled up by one file; unmounted on dispose.</summary>
-    private sealed class SmallDisk : IDisposable
+    internal sealed class SmallDisk : IDisposable
     {
         public const string Filler = "filler";
 
         private SmallDisk(string path) => Path = path;
 
         public string Path { get; }
+
+        /// <summary>Whether this machine lets the tests mount one (root, and a container that allows mounts).</summary>
+        public static bool CanMount => Mountable.Value;
+
+        private static readonly Lazy<bool> Mountable = new(() =>
+        {
+            if (!FileModeFactAttribute.AsRoot) return false;
+            var probe = Directory.CreateTempSubdirectory("small-disk-probe-").FullName;
+            try
+            {
+                using var disk = Mount(probe);
+                return true;
+            }
+            catch (Xunit.Sdk.XunitException)
+            {
+                return false;
+            }
+            finally
+            {
+                Directory.Delete(probe);
+            }
+        });
 
         public static SmallDisk Mount(string path)
         {
@@ -184,5 +206,15 @@ public sealed class RootTheoryAttribute : TheoryAttribute
     {
         if (!FileModeFactAttribute.AsRoot || !File.Exists("/usr/bin/setpriv"))
             Skip = "needs root (and setpriv) to give files to another user and mount a small disk";
+    }
+}
+
+/// <summary>A theory on a small full disk: skipped, with the reason, where no tmpfs can be mounted.</summary>
+public sealed class SmallDiskTheoryAttribute : TheoryAttribute
+{
+    public SmallDiskTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !StoreOwnershipTests.SmallDisk.CanMount)
+            Skip = "needs root and a system that lets it mount a small tmpfs";
     }
 }
