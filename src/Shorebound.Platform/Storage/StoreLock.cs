@@ -47,7 +47,7 @@ public sealed partial class StoreLock : IDisposable
                     // The runtime locks a file opened for no sharing (flock on Linux and macOS, a share mode on Windows).
                     stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
                 }
-                catch (IOException) when (FileKinds.Of(path) == FileKind.Regular)
+                catch (IOException e) when (HeldElsewhere(e))
                 {
                     var holder = Holder(path);
                     throw new BadInputException(prefsPath, 0,
@@ -69,6 +69,11 @@ public sealed partial class StoreLock : IDisposable
         }
         return null;
     }
+
+    // The runtime reports a lock held by another process as the system's "would block" (EWOULDBLOCK: 11 on
+    // Linux, 35 on macOS) or, on Windows, as a sharing or lock violation.
+    private static bool HeldElsewhere(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private static bool StillThere(string path, FileStream stream)
     {
