@@ -7,8 +7,8 @@ namespace Shorebound.Game;
 
 /// <summary>
 /// The way back to the road: <see cref="ResetCar"/> (R, or the HUD's button) puts the shown car on its level's
-/// route at the nearest point behind it, on the road, facing along the route, at rest; a car that is on the
-/// road, upright and moving is set on the route where it is, so pressing again does not walk it back. It also happens by
+/// route at the nearest point behind it, on the road, facing along the route, at rest; a car still upright on
+/// the road is set on the route where it is, so pressing again and again does not walk it back. It also happens by
 /// itself once the car has lain on its side or roof, or stood stuck with the throttle held, for
 /// <see cref="GiveUpSeconds"/>. Once the level's outcome is decided (the water, or the goal) nothing is reset:
 /// no reset saves a car that touched water. The level's timer runs on.
@@ -59,20 +59,22 @@ public class CarReset : Behaviour
         bool throttle = vehicle is not null && vehicle.Throttle > 0.5f;
         _toppled = transform.Up.Y < ToppledUp ? _toppled + Time.DeltaTime : 0;
         _stuck = throttle && speed < StuckSpeed ? _stuck + Time.DeltaTime : 0;
-        if (_toppled >= GiveUpSeconds || _stuck >= GiveUpSeconds) ResetCar();
+        if (_toppled >= GiveUpSeconds || _stuck >= GiveUpSeconds) Reset(giveUp: true);
     }
 
     /// <summary>Puts the shown car back on its route; does nothing once the level's outcome is decided.</summary>
-    public void ResetCar()
+    public void ResetCar() => Reset(giveUp: false);
+
+    private void Reset(bool giveUp)
     {
         _toppled = _stuck = 0;
         var car = ShownCar();
         int level = Array.FindIndex(levels, l => l.ActiveInHierarchy);
         if (car is null || gameplay.ads || level < 0 || level >= routes.Length || routes[level].Length < 2) return;
-        var vehicle = car.Get<VehicleBody>()?.Vehicle;
         var at = car.Transform.Position;
-        bool driving = onRoad(Flat(at)) && car.Transform.Up.Y >= ToppledUp && (vehicle?.Speed ?? 0f) > StuckSpeed;
-        var (position, heading) = BehindOnRoute(routes[level], at, driving ? 0f : BackAlongRoute);
+        // Stuck or toppled, the car starts again a little before where it came to grief.
+        bool onTheRoad = !giveUp && onRoad(Flat(at)) && car.Transform.Up.Y >= ToppledUp;
+        var (position, heading) = BehindOnRoute(routes[level], at, onTheRoad ? 0f : BackAlongRoute);
         car.Transform.Position = position + Vector3.UnitY * SetDownGap;
         car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Y));
         Count++;

@@ -104,6 +104,46 @@ public class CarResetTests
         Assert.True(jump < 2f, $"the car jumped {jump:F1} m in one frame");
     }
 
+    /// <summary>Following the road, the HUD's distance only falls; R pressed again and again on the road leaves the car where it is.</summary>
+    [Theory]
+    [InlineData(7)] // measured in a straight line the goal first drew away here (47 m, then 90 m) while the car followed the road
+    [InlineData(10)]
+    public void The_distance_counts_along_the_road_and_repeated_resets_on_it_do_not_walk_the_car_back(int level)
+    {
+        var (game, _) = LevelRig.Enter(level, 0);
+        using var owned = game;
+        var route = IslandMap.Current.Routes[level];
+        var distance = game.Find("GoalDistance").Require<Text>();
+        int Shown() => int.Parse(distance.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        game.Frames(2);
+        var seen = new List<int> { Shown() };
+        // Most of the way to the goal, stopping short of it: the resets below need the level still open.
+        while (seen[^1] > 40 && seen.Count < 120)
+        {
+            game.Script("autopilot 0.5");
+            seen.Add(Shown());
+        }
+        Assert.False(gameplay.ads, $"the level ended on the way: {string.Join(", ", seen)} m");
+        Assert.True(seen.Count > 4, $"hardly a drive: {string.Join(", ", seen)} m");
+        Assert.True(seen[^1] <= 40, $"the car did not get on: {string.Join(", ", seen)} m");
+        for (int i = 1; i < seen.Count; i++)
+            Assert.True(seen[i] <= seen[i - 1] + 1, $"the distance rose while the car followed the road: {string.Join(", ", seen)} m");
+
+        var body = LevelRig.ShownCar(game);
+        var along = new List<float>();
+        var shown = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            game.Engine.Input.PressKey("R");
+            game.Frames(30);
+            along.Add(Nearest(route, body.Transform.Position).Along);
+            shown.Add(Shown());
+        }
+        Assert.True(along.Max() - along.Min() < 1.5f, $"each press moved the car along the route: {string.Join(", ", along.Select(a => a.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))} m");
+        Assert.True(shown.Max() - shown.Min() <= 1, $"the HUD's distance walked: {string.Join(", ", shown)} m");
+        Assert.Equal(5, game.Engine.Scenes.FindComponents<CarReset>().Single().Count);
+    }
+
     /// <summary>Distance along the route of the point nearest p, and how far p is from it, on the ground plane.</summary>
     private static (float Along, float Distance) Nearest(LevelRoute route, Vector3 p)
     {
