@@ -177,3 +177,30 @@ public sealed class WindowReturnSoundTests(ITestOutputHelper log)
         Assert.True(double.IsNaN(heard) || heard - back > 1, $"a burst of {(heard - back) * 1000:0} ms at {back:0.000} s");
     }
 }
+
+/// <summary>The settings' volume sliders as heard: master at half is 6 dB down at once, music at 0 silences the menu's bed, and both come back.</summary>
+public sealed class WindowVolumeSliderTests(ITestOutputHelper log)
+{
+    [RecordedWindowFact]
+    public void The_volume_sliders_are_heard_as_they_move()
+    {
+        using var work = new TempFolder("shorebound-sliders-");
+        string[] script =
+        [
+            "wait 3", "click Settings", "wait 3", "print active SettingsPanel", "set MasterVolume 50", "wait 3", "print setting master",
+            "set MusicVolume 0", "wait 2", "print setting music", "set MasterVolume 100", "set MusicVolume 100", "wait 3", "print volume", "quit",
+        ];
+        var run = RecordedRun.Start("sliders", script, work.Path, 30);
+        var sound = run.Sound;
+        // Music at 0 is the recording's first silence: that ties the watch to the recording.
+        double offset = sound.SilenceAfter(sound.FirstSound()) - run.Stamp("= setting master 50");
+        double full = run.Stamp("= active SettingsPanel true") + offset, half = run.Stamp("= setting master 50") + offset;
+        double back = run.Stamp("= setting music 0") + offset, end = run.Stamp("= volume 1") + offset;
+        double before = sound.Rms(full - 2.2, full - 0.2), after = sound.Rms(half - 2.5, half - 0.3), restored = sound.Rms(back + 1, end - 0.2);
+        log.WriteLine($"pad at 100 %: {Recording.Db(before):0.0} dB, master 50 %: {Recording.Db(after):0.0} dB, music 0: silent from {half:0.000} s, both back: {Recording.Db(restored):0.0} dB");
+        // The pad breathes by a decibel or so over seconds: half the gain is 6 dB down, give or take that.
+        Assert.InRange(Recording.Db(after) - Recording.Db(before), -8.5, -3.5);
+        Assert.Equal(0, sound.Rms(half + 0.05, back - 0.1), 5);
+        Assert.InRange(Recording.Db(restored) - Recording.Db(before), -1.5, 1.5);
+    }
+}
