@@ -22,10 +22,7 @@ public static class AdStepReader
     private const string RewardStart = "GG >> give reward to user after watching ";
     private const string ClickedEnd = " was clicked.";
 
-    private static readonly HashSet<AdFormat> Banners =
-        [AdFormats.SmallBanner, AdFormats.SmallAdaptiveBanner, AdFormats.SmallSmartBanner, AdFormats.MediumBanner];
-
-    public static bool IsBanner(AdFormat format) => Banners.Contains(format);
+    public static bool IsBanner(AdFormat format) => format.IsBanner;
 
     public static AdStep? Of(TimelineRecord record)
     {
@@ -40,7 +37,7 @@ public static class AdStepReader
             return null;
         if (text.StartsWith(RewardStart, StringComparison.Ordinal))
             return new AdStep(record.Time, format, TierOfReward(text), AdStepKind.Reward);
-        if (text.EndsWith(ClickedEnd, StringComparison.Ordinal) && !Banners.Contains(format))
+        if (text.EndsWith(ClickedEnd, StringComparison.Ordinal) && !format.IsBanner)
             return new AdStep(record.Time, format, TierOfLetter(text[0]), AdStepKind.Click);
         return null;
     }
@@ -55,7 +52,7 @@ public static class AdStepReader
     };
 
     private static Tier? TierOf(AdLineGrammar parsed, AdStepKind kind) =>
-        parsed.Tier ?? (kind == AdStepKind.Show && Banners.Contains(parsed.Format) ? Tier.High : null);
+        parsed.Tier ?? (kind == AdStepKind.Show && parsed.Format.IsBanner ? Tier.High : null);
 
     private static (AdFormat Format, Tier Tier)? BannerClick(string? eventName)
     {

@@ -1,4 +1,5 @@
 using Shorebound.Desktop.Overlays;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
@@ -66,11 +67,5 @@ public static class InspectorSwitches
             new RectF(row.X + LabelWidth + i * width, row.Y, width - 3, row.Height), c.Selected, c.Choose)).ToArray();
     }
 
-    public static string KindLabel(AdKind kind) => kind switch
-    {
-        AdKind.RewardedInterstitial => "rewarded inter.",
-        AdKind.AppOpen => "app-open",
-        AdKind.Banner => "banners (all)",
-        _ => kind.ToString().ToLowerInvariant(),
-    };
+    public static string KindLabel(AdKind kind) => ServedKind.Of(kind)?.SwitchLabel ?? kind.ToString().ToLowerInvariant();
 }
