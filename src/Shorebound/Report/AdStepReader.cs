@@ -22,7 +22,9 @@ public static class AdStepReader
     private const string RewardStart = "GG >> give reward to user after watching ";
     private const string ClickedEnd = " was clicked.";
 
-    public static bool IsBanner(AdFormat format) => format.IsBanner;
+    private static readonly HashSet<AdFormat> Banners = [.. AdFormats.All.Where(f => f.IsBanner)];
+
+    public static bool IsBanner(AdFormat format) => Banners.Contains(format);
 
     public static AdStep? Of(TimelineRecord record)
     {
@@ -37,7 +39,7 @@ public static class AdStepReader
             return null;
         if (text.StartsWith(RewardStart, StringComparison.Ordinal))
             return new AdStep(record.Time, format, TierOfReward(text), AdStepKind.Reward);
-        if (text.EndsWith(ClickedEnd, StringComparison.Ordinal) && !format.IsBanner)
+        if (text.EndsWith(ClickedEnd, StringComparison.Ordinal) && !Banners.Contains(format))
             return new AdStep(record.Time, format, TierOfLetter(text[0]), AdStepKind.Click);
         return null;
     }
@@ -52,7 +54,7 @@ public static class AdStepReader
     };
 
     private static Tier? TierOf(AdLineGrammar parsed, AdStepKind kind) =>
-        parsed.Tier ?? (kind == AdStepKind.Show && parsed.Format.IsBanner ? Tier.High : null);
+        parsed.Tier ?? (kind == AdStepKind.Show && Banners.Contains(parsed.Format) ? Tier.High : null);
 
     private static (AdFormat Format, Tier Tier)? BannerClick(string? eventName)
     {
