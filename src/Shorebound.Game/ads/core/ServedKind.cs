@@ -9,7 +9,8 @@ public sealed record AdLook(string KindName, uint Top, uint Bottom, uint Accent,
 /// <summary>
 /// A kind of ad as the network serves it: the label of its row of network switches in the inspector, how the
 /// landing page of a clicked ad names it, and how its test ad looks (banners draw their own look). The formats
-/// of <see cref="AdFormats"/> name the kind they are served as; several formats may share one (the banners).
+/// of <see cref="AdFormats"/> name the kind they are served as; several formats may share one (the banners), and a
+/// format of a kind of its own may give it in its record.
 /// </summary>
 public sealed record ServedKind(AdKind Kind, string SwitchLabel, string LandingFrom, AdLook? Look = null)
 {
@@ -32,8 +33,13 @@ public sealed record ServedKind(AdKind Kind, string SwitchLabel, string LandingF
     /// <summary>Every banner format is served as this one kind; the network's answers for it hold for them all.</summary>
     public static readonly ServedKind Banner = new(AdKind.Banner, "banners (all)", "a banner");
 
-    /// <summary>Every kind the network serves, in the order the inspector lists their switches.</summary>
-    public static IReadOnlyList<ServedKind> All { get; } = [Interstitial, Rewarded, RewardedInterstitial, AppOpen, Banner];
+    private static readonly Lazy<ServedKind[]> Kinds = new(() => [.. AdFormats.ReportOrder.Select(f => f.Served).OfType<ServedKind>().Distinct()]);
+
+    /// <summary>
+    /// Every kind the format records are served as, in the order the inspector lists their switches: the report's
+    /// order of the formats (the full-screen kinds, then the banners). Read once the records are all made.
+    /// </summary>
+    public static IReadOnlyList<ServedKind> All => Kinds.Value;
 
     public static ServedKind? Of(AdKind kind) => All.FirstOrDefault(k => k.Kind == kind);
 }
