@@ -151,7 +151,8 @@ public static class MenuScene
         const int columns = 5;
         int rows = (LevelCount + columns - 1) / columns;
         const float cell = 118, gapX = 18, gapY = 16, cellHeight = 88;
-        var dialog = UiKit.Dialog(ui, "LevelSelection", "Choose a level", new(760, 530));
+        // Sized for three rows of buttons; each further row makes the card taller by one.
+        var dialog = UiKit.Dialog(ui, "LevelSelection", "Choose a level", new(760, 530 + Math.Max(0, rows - 3) * (cellHeight + gapY)));
         var card = UiKit.CardOf(dialog);
         // Below the top banner, and left of the corner banner that choosing a car brings up.
         var cardRect = card.Require<UiRect>();
