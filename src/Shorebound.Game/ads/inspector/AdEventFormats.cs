@@ -19,7 +19,7 @@ public static class AdEventFormats
 
     private static AdFormat?[] Build()
     {
-        var formats = new AdFormat?[(int)AdmobGAEvents.RewardOFline + 1];
+        var formats = new AdFormat?[(int)Enum.GetValues<AdmobGAEvents>().Max() + 1];
         AdFormat[] Family(AdEventFamily family) =>
             [.. AdFormats.All.Where(f => f.Events.Family == family).OrderBy(f => f.Events.Column)];
         var fullScreen = Family(AdEventFamily.FullScreen);
