@@ -23,13 +23,12 @@ public static class InspectorSwitches
 
     public static IReadOnlyList<Row> Rows(InspectorLayout layout, Engine engine)
     {
-        var rows = new List<Row> { DeviceRow(layout.SwitchRow(0, 0), engine) };
+        var rows = new List<Row> { DeviceRow(layout.SwitchAt(0), engine) };
         if (!AdsRuntime.IsStarted)
             return rows;
         for (var i = 0; i < AdNetworkSwitch.Kinds.Count; i++)
         {
-            var place = i + 1;
-            rows.Add(KindRow(layout.SwitchRow(place / 3, place % 3), AdNetworkSwitch.Kinds[i]));
+            rows.Add(KindRow(layout.SwitchAt(i + 1), AdNetworkSwitch.Kinds[i]));
         }
         return rows;
     }
