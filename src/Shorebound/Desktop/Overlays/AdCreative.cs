@@ -11,9 +11,7 @@ public sealed record AdCreative(string KindName, uint Top, uint Bottom, uint Acc
 {
     private static readonly Dictionary<AdKind, AdCreative> ByKind = ServedKind.All
         .Where(k => k.Look is not null)
-        .ToDictionary(k => k.Kind, k => k.Look is { } l
-            ? new AdCreative(l.KindName, l.Top, l.Bottom, l.Accent, false, l.Headline, l.Body, l.CallToAction, l.Art)
-            : throw new InvalidOperationException());
+        .ToDictionary(k => k.Kind, k => Of(k.Look!));
 
     private static readonly AdCreative Landing = new("Landing page", 0xF6F3EC, 0xDDD6C6, 0x1F6FA8, true,
         "The ad's landing page", "This page opened because a test ad was clicked. Close it to go back.", "Visit", UiIcon.Home);
@@ -27,6 +25,9 @@ public sealed record AdCreative(string KindName, uint Top, uint Bottom, uint Acc
         onScreen.IsLandingPage
             ? Landing with { KindName = $"Landing page of {LandingFrom.GetValueOrDefault(onScreen.Kind, "an ad")}" }
             : For(onScreen.Kind);
+
+    private static AdCreative Of(AdLook look) =>
+        new(look.KindName, look.Top, look.Bottom, look.Accent, false, look.Headline, look.Body, look.CallToAction, look.Art);
 
     public PlatformColor AccentColor => PlatformColor.Hex(Accent);
 
