@@ -88,8 +88,10 @@ public sealed unsafe class SoundPlayer : IDisposable
         _mixer.FadeOut(CloseFadeSeconds);
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!_mixer.FadedOut && waited.Elapsed.TotalSeconds < 0.5) Thread.Sleep(2);
+        // The silence must push the fade through the ring and the sound server's buffer: closing drops what it still holds.
         long silentFrom = _mixer.Frames;
-        while (_mixer.FadedOut && _mixer.Frames - silentFrom < AudioPump.AheadFrames + SampleRate / 20 && waited.Elapsed.TotalSeconds < 0.8) Thread.Sleep(2);
+        long through = AudioPump.AheadFrames + (long)SampleRate * (PulseLatency.Milliseconds + 60) / 1000;
+        while (_mixer.FadedOut && _mixer.Frames - silentFrom < through && waited.Elapsed.TotalSeconds < 1.2) Thread.Sleep(2);
         Raylib.StopAudioStream(_stream);
         Volatile.Write(ref _active, null);
         _pump.Dispose();

@@ -47,7 +47,21 @@ public sealed class RecordedRun
         var run = WindowRun.Start(["--script", scriptFile, "--prefs", Path.Combine(work, "prefs.json"), "--ad-network", network],
             audio.Environment, line => stamps.TryAdd(line, watch.Elapsed.TotalSeconds));
         recording.Wait(TimeSpan.FromSeconds(recordSeconds + 20));
+        // On a loaded machine parec may still be writing out what it holds after it was told to stop.
+        WaitUntilWritten(wav);
         if (run.ExitCode != 0) throw new InvalidOperationException($"exit {run.ExitCode}\nstdout:\n{run.Output}\nstderr:\n{run.Errors}");
         return new RecordedRun(run, Recording.Load(wav), stamps);
+    }
+
+    private static void WaitUntilWritten(string wav)
+    {
+        long size = -1;
+        for (int i = 0; i < 100; i++)
+        {
+            long now = new FileInfo(wav).Length;
+            if (now == size) return;
+            size = now;
+            Thread.Sleep(500);
+        }
     }
 }
