@@ -106,7 +106,13 @@ public sealed class UiSystem
             slider.SetFrom(ScreenToDesign(pointer.Position).X, box);
     }
 
-    private Button? ButtonAt(Vector2 screen) => HitTest(ScreenToDesign(screen))?.Object.Get<Button>();
+    /// <summary>The button under a screen point: the element hit, or the button it is part of (a slider's knob and track).</summary>
+    private Button? ButtonAt(Vector2 screen)
+    {
+        for (var o = HitTest(ScreenToDesign(screen))?.Object; o is not null; o = o.Parent)
+            if (o.Get<Button>() is { } button) return button;
+        return null;
+    }
 
     private void Release(Button? over)
     {

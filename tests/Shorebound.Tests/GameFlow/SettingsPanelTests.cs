@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Platform.Audio;
@@ -56,6 +57,37 @@ public class SettingsPanelTests
         FlowRig.Component<Shorebound.Game.Timer>(game).retry();
         game.Frames(2);
         Assert.False(FlowRig.Active(game, "Gas"));
+    }
+
+    /// <summary>The pointer on a slider: a press sets the value where it is, a drag follows it (also past the end), the release keeps it.</summary>
+    [Fact]
+    public void A_slider_follows_a_press_and_a_drag_of_the_pointer()
+    {
+        var game = FlowRig.Menu();
+        using var _ = game;
+        game.Click("Settings");
+        var input = game.Engine.Input;
+        input.QueuesPointerEvents = true;
+        var box = game.Engine.Ui.RectOf(game.Find("EffectsVolume"))!.Value;
+        float scale = game.Engine.Ui.Scale;
+        Vector2 At(float share) => new Vector2(box.X + box.Width * share, box.Center.Y) * scale;
+
+        input.QueuePointer(new PointerButtonEvent(true, At(0.25f)));
+        input.Pointer = new PointerState(true, At(0.25f), true, true);
+        game.Frames(1);
+        Assert.Equal(25, game.Engine.Settings.Get(PlayerSettings.Effects));
+        input.Pointer = new PointerState(true, At(0.6f), true, false);
+        game.Frames(1);
+        Assert.Equal(60, game.Engine.Settings.Get(PlayerSettings.Effects));
+        Assert.Equal(0.6f, game.Engine.Audio.EffectsLevel, 4);
+        input.Pointer = new PointerState(true, At(1.4f) + new Vector2(0, 80), true, false); // off the box, past its end
+        game.Frames(1);
+        Assert.Equal(100, game.Engine.Settings.Get(PlayerSettings.Effects));
+        input.QueuePointer(new PointerButtonEvent(false, At(0.9f)));
+        input.Pointer = new PointerState(true, At(0.9f), false, false);
+        game.Frames(1);
+        Assert.Equal(90, game.Engine.Settings.Get(PlayerSettings.Effects));
+        Assert.True(FlowRig.Active(game, "SettingsPanel")); // a slider is no button: nothing was clicked
     }
 
     [Theory]
