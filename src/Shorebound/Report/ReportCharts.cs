@@ -1,27 +1,35 @@
 using System.Globalization;
 using ScottPlot;
-using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
 
 namespace Shorebound.Report;
 
+/// <summary>A chart drawn twice: for a wide page and for a phone-width one, where its text would be too small scaled down.</summary>
+public sealed record ChartImages(byte[] Wide, byte[] Narrow);
+
 /// <summary>
 /// The report's charts, drawn by ScottPlot as PNG images: each format's tier walk over session time, fill rate
 /// per tier and time from request to answer per tier. Text is set in the game's own DejaVu Sans so a chart reads
-/// the same on a machine without system fonts.
+/// the same on a machine without system fonts. Bars run sideways, a row per format and tier, so that format names
+/// and value labels each have a line of their own and never run into each other, however many formats there are.
 /// </summary>
 public static class ReportCharts
 {
     public const int Width = 960;
 
+    /// <summary>The narrow drawing's width in page pixels; drawn at twice the density for sharp text on phones.</summary>
+    public const int NarrowWidth = 400;
+    private const float NarrowScale = 2;
+
     private const string FontName = "DejaVu Sans";
+    private const double RowHeight = 20;
     private static readonly Lazy<bool> FontsLoaded = new(LoadFonts);
 
     private static readonly Tier[] Tiers = [Tier.High, Tier.Medium, Tier.Low];
     private static readonly Color[] TierColors = [Color.FromHex("#1b5e9e"), Color.FromHex("#e08a1e"), Color.FromHex("#4a9d5b")];
 
     /// <summary>How each kind of step is drawn in a tier walk, and where in its tier's lane (up from the lane's centre).</summary>
-    private static readonly (AdStepKind Kind, string Label, MarkerShape Shape, Color Color, double Offset, float Size)[] StepStyles =
+    public static readonly (AdStepKind Kind, string Label, MarkerShape Shape, Color Color, double Offset, float Size)[] StepStyles =
     [
         (AdStepKind.Request, "request", MarkerShape.OpenCircle, Color.FromHex("#555555"), 0.28, 7),
         (AdStepKind.Fill, "filled", MarkerShape.FilledCircle, Color.FromHex("#2e8b3e"), 0, 8),
@@ -33,11 +41,15 @@ public static class ReportCharts
 
     /// <summary>
     /// A format's tier walk: a lane per tier (high on top), its requests above the lane's line, the answers on it,
-    /// shows, clicks and rewards below it. A step whose line names no tier is drawn at the tier that filled last.
+    /// shows, clicks and rewards below it. A show is drawn at the tier its lines name (its own, else the show call's
+    /// before it); only a step that names no tier at all is drawn at the tier that filled last.
     /// </summary>
-    public static byte[] TierWalk(FormatTally tally, double start, double end)
+    public static ChartImages TierWalk(FormatTally tally, double start, double end) =>
+        Both(narrow => TierWalkPlot(tally, start, end, narrow), 250, 330);
+
+    private static Plot TierWalkPlot(FormatTally tally, double start, double end, bool narrow)
     {
-        var plot = NewPlot($"{tally.Format.Name}: the tier walk over session time");
+        var plot = NewPlot($"{tally.Format.Name}: the tier walk over session time", narrow, narrowLeft: 70);
         var lanes = LanesOf(tally.Steps);
         foreach (var (kind, label, shape, color, offset, size) in StepStyles)
         {
@@ -61,27 +73,39 @@ public static class ReportCharts
         plot.Axes.SetLimitsX(start - span * 0.01, end + span * 0.01);
         plot.XLabel("session time (s)");
         plot.YLabel("tier");
-        plot.ShowLegend(Edge.Right);
-        return plot.GetImageBytes(Width, 250, ImageFormat.Png);
+        plot.ShowLegend(narrow ? Edge.Bottom : Edge.Right);
+        return plot;
     }
 
     /// <summary>Fills among the answers, per format and tier, in percent.</summary>
-    public static byte[] FillRates(IReadOnlyList<FormatTally> tallies) =>
+    public static ChartImages FillRates(IReadOnlyList<FormatTally> tallies) =>
         GroupedBars("Fill rate per tier", "fills among the answers (%)", tallies,
-            (t, tier) => t.FillRate(tier) is { } rate ? rate * 100 : null, v => $"{v:0}%", fixedTop: 110);
+            (t, tier) => t.FillRate(tier) is { } rate ? rate * 100 : null, v => $"{v:0}%", fixedTop: 100);
 
-    /// <summary>The mean time from a request to its answer, per format and tier, with the slowest answer as a whisker.</summary>
-    public static byte[] AnswerTimes(IReadOnlyList<FormatTally> tallies) =>
-        GroupedBars("Time from request to answer per tier (mean; whisker to the slowest)", "seconds", tallies,
-            (t, tier) => t.AnswerSeconds(tier) is { Count: > 0 } s ? s.Average() : null, v => $"{v:0.00}",
-            whisker: (t, tier) => t.AnswerSeconds(tier) is { Count: > 0 } s ? s.Max() - s.Average() : 0);
+    /// <summary>The median time from a request to its answer, per format and tier, with a whisker to the 90th percentile.</summary>
+    public static ChartImages AnswerTimes(IReadOnlyList<FormatTally> tallies) =>
+        GroupedBars("Time from request to answer per tier (median; whisker to the 90th percentile)", "seconds", tallies,
+            (t, tier) => t.AnswerTimesAt(tier).Percentile(0.5), v => $"{v:0.00} s",
+            whisker: (t, tier) => t.AnswerTimesAt(tier).Percentile(0.9) is { } p90 && t.AnswerTimesAt(tier).Percentile(0.5) is { } p50 ? p90 - p50 : 0);
 
-    private static byte[] GroupedBars(string title, string axis, IReadOnlyList<FormatTally> tallies,
+    private static ChartImages GroupedBars(string title, string axis, IReadOnlyList<FormatTally> tallies,
         Func<FormatTally, Tier, double?> value, Func<double, string> label, double? fixedTop = null,
         Func<FormatTally, Tier, double>? whisker = null)
     {
-        var plot = NewPlot(title);
+        // A row per tier, a gap between formats; the chart grows with the rows so each label has its own line.
+        var rows = tallies.Count * 4;
+        return Both(narrow => BarsPlot(title, axis, tallies, value, label, fixedTop, whisker, narrow),
+            (int)(90 + rows * RowHeight), (int)(110 + rows * RowHeight));
+    }
+
+    private static Plot BarsPlot(string title, string axis, IReadOnlyList<FormatTally> tallies,
+        Func<FormatTally, Tier, double?> value, Func<double, string> label, double? fixedTop,
+        Func<FormatTally, Tier, double>? whisker, bool narrow)
+    {
+        var plot = NewPlot(title, narrow, narrowLeft: 150);
         var bars = new List<Bar>();
+        // Top to bottom in the summary's order: the first format's high tier on the top row.
+        double RowOf(int format, Tier tier) => -(format * 4 + (int)tier);
         for (var f = 0; f < tallies.Count; f++)
         {
             foreach (var tier in Tiers)
@@ -90,31 +114,43 @@ public static class ReportCharts
                     continue;
                 bars.Add(new Bar
                 {
-                    Position = f * 4 + (int)tier,
+                    Position = RowOf(f, tier),
                     Value = v,
                     FillColor = TierColors[(int)tier],
                     Label = string.Create(CultureInfo.InvariantCulture, $"{label(v)}"),
                     Error = whisker?.Invoke(tallies[f], tier) ?? 0,
+                    Size = 0.8,
                 });
             }
         }
         var plottable = plot.Add.Bars(bars);
+        plottable.Horizontal = true;
         plottable.ValueLabelStyle.FontSize = 11;
         plottable.ValueLabelStyle.FontName = FontName;
-        plot.Axes.Bottom.SetTicks(tallies.Select((_, f) => f * 4 + 1.0).ToArray(), tallies.Select(t => t.Format.Name).ToArray());
-        plot.Axes.Bottom.TickLabelStyle.FontSize = 11;
-        plot.Axes.Bottom.MajorTickStyle.Length = 0;
-        var top = fixedTop ?? Math.Max(bars.Select(b => b.Value + b.Error).DefaultIfEmpty(0).Max() * 1.2, 0.1);
-        plot.Axes.SetLimitsY(0, top);
-        plot.Axes.SetLimitsX(-1, Math.Max(tallies.Count, 1) * 4 - 1);
-        plot.YLabel(axis);
+        plot.Axes.Left.SetTicks(tallies.Select((_, f) => RowOf(f, Tier.Medium)).ToArray(), tallies.Select(t => t.Format.Name).ToArray());
+        plot.Axes.Left.TickLabelStyle.FontSize = 11;
+        plot.Axes.Left.MajorTickStyle.Length = 0;
+        // Room to the right of the longest bar for its label.
+        var top = fixedTop ?? Math.Max(bars.Select(b => b.Value + b.Error).DefaultIfEmpty(0).Max(), 0.1);
+        plot.Axes.SetLimitsX(0, top * (narrow ? 1.35 : 1.2));
+        plot.Axes.SetLimitsY(RowOf(Math.Max(tallies.Count, 1) - 1, Tier.Low) - 1, 1);
+        plot.XLabel(axis);
         foreach (var tier in Tiers)
             plot.Legend.ManualItems.Add(new LegendItem { LabelText = tier.ToString().ToLowerInvariant(), FillColor = TierColors[(int)tier] });
-        plot.ShowLegend(Edge.Right);
-        return plot.GetImageBytes(Width, 340, ImageFormat.Png);
+        plot.ShowLegend(narrow ? Edge.Bottom : Edge.Right);
+        return plot;
     }
 
-    // The lane (2 high, 1 medium, 0 low) of each step; one whose line names no tier takes the tier of the last fill.
+    private static ChartImages Both(Func<bool, Plot> draw, int wideHeight, int narrowHeight)
+    {
+        var wide = draw(false).GetImageBytes(Width, wideHeight, ImageFormat.Png);
+        var narrowPlot = draw(true);
+        narrowPlot.ScaleFactor = NarrowScale;
+        var narrow = narrowPlot.GetImageBytes((int)(NarrowWidth * NarrowScale), (int)(narrowHeight * NarrowScale), ImageFormat.Png);
+        return new ChartImages(wide, narrow);
+    }
+
+    /// <summary>The lane (2 high, 1 medium, 0 low) of each step; one that names no tier takes the tier of the last fill.</summary>
     private static double[] LanesOf(IReadOnlyList<AdStep> steps)
     {
         var lanes = new double[steps.Count];
@@ -129,14 +165,19 @@ public static class ReportCharts
         return lanes;
     }
 
-    private static Plot NewPlot(string title)
+    /// <param name="narrowLeft">the narrow drawing's left margin: room for the row names</param>
+    private static Plot NewPlot(string title, bool narrow, int narrowLeft)
     {
         _ = FontsLoaded.Value;
         var plot = new Plot();
-        // The same margins on every chart, so the time axes of the tier walks line up down the page.
-        plot.Layout.Fixed(new PixelPadding(left: 80, right: 170, bottom: 50, top: 40));
+        // The same margins on every chart of a width, so the time axes of the tier walks line up down the page.
+        // The narrow drawing leaves its title to the page's caption: a title that fits 960 pixels does not fit 400.
+        plot.Layout.Fixed(narrow
+            ? new PixelPadding(left: narrowLeft, right: 14, bottom: 90, top: 12)
+            : new PixelPadding(left: 160, right: 170, bottom: 50, top: 40));
         plot.Font.Set(FontName);
-        plot.Title(title);
+        if (!narrow)
+            plot.Title(title);
         plot.Axes.Title.Label.FontSize = 15;
         plot.Grid.MajorLineColor = Color.FromHex("#ececec");
         return plot;
