@@ -14,7 +14,7 @@ public static class CommandLine
     private static readonly Option<FileInfo?> AdsConfig = new("--ads-config") { Description = "the ad manager's scene settings (JSON); default: the shipped settings, test ads on" };
     private static readonly Option<FileInfo?> AdNetwork = new("--ad-network") { Description = "how the simulated ad network and consent service behave (JSON); default: every request fills" };
     private static readonly Option<bool> Offline = new("--offline") { Description = "start with no network" };
-    private static readonly Option<int> Seed = new("--seed") { Description = "seed of the engine's random source, from which the simulated ad network draws the answers its file gives as odds (fill, error, answer time); a run repeats exactly for a seed (see the README)", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> Seed = new("--seed") { Description = "seed of the engine's random source, from which the simulated ad network draws the answers its --ad-network file gives as odds (fill, error, answer time), so a run repeats exactly for a seed; where every answer is fixed (the default) nothing draws from it yet and every seed plays the same (see the README)", DefaultValueFactory = _ => 1 };
     private static readonly Option<FileInfo?> LogFile = new("--log-file") { Description = "also write every console line, with time and level, to FILE" };
     private static readonly Option<FileInfo?> AdTimeline = new("--ad-timeline") { Description = "write every ad console line and event as JSON Lines to FILE" };
     private static readonly Option<int> Width = new("--width") { Description = "window width in pixels", DefaultValueFactory = _ => 1280 };
@@ -42,9 +42,20 @@ public static class CommandLine
         };
         int status = 0;
         var report = new Command("report", "the ad session report of timelines: a summary per format on standard output; the page with --out") { Timeline, ReportPage, ReportParquet };
-        report.SetAction(parsed => status = ReportCommand.Run(
-            new ReportOptions(parsed.GetValue(Timeline)!, parsed.GetValue(ReportPage)?.FullName, parsed.GetValue(ReportParquet)?.FullName),
-            System.Console.Out, System.Console.Error));
+        report.SetAction(parsed =>
+        {
+            var timelines = parsed.GetValue(Timeline)!;
+            // Any word is taken as a timeline; one that looks like an option and names no file is an option mistyped.
+            if (timelines.FirstOrDefault(t => t.StartsWith('-') && !File.Exists(t) && !Directory.Exists(t)) is { } unknown)
+            {
+                System.Console.Error.WriteLine($"shorebound: Unrecognized command or argument '{Printable.Of(unknown)}'.");
+                System.Console.Error.WriteLine("shorebound: try --help");
+                status = 2;
+                return;
+            }
+            status = ReportCommand.Run(new ReportOptions(timelines, parsed.GetValue(ReportPage)?.FullName, parsed.GetValue(ReportParquet)?.FullName),
+                System.Console.Out, System.Console.Error);
+        });
         root.Subcommands.Add(report);
         var simulate = new Command("simulate", "run many headless sessions of a scenario at once, one seed each, their timelines into a folder")
         {

@@ -126,6 +126,14 @@ public static class ReportPage
                     "Shown counts ads handed to the SDK to show (a banner only while its tier holds a fill); clicked, the clicks the ad service logged; " +
                     "rewarded, rewards that reached the game.</p>\n</section>\n");
 
+        html.Append("<section>\n<div class=\"keep\">\n<h2 id=\"charts\">Fill rate and answer time</h2>\n");
+        AppendFigure(html, ReportCharts.FillRates(summary.Formats), "Fill rate per format and tier",
+            "Fill rate per format and tier; the numbers are in the fill rate columns of the summary above and the table below.");
+        html.Append("</div>\n<div class=\"keep\">\n");
+        AppendFigure(html, ReportCharts.AnswerTimes(summary.Formats), "Time from request to answer per format and tier",
+            "Median answer time per format and tier, the whisker reaching the 90th percentile; the numbers are in the answer time columns of the table below.");
+        html.Append("</div>\n</section>\n");
+
         html.Append("<section>\n<div class=\"keep\">\n<h2 id=\"metrics\">Per format and tier</h2>\n");
         AppendMetrics(html, summary);
         html.Append("</div>\n<p class=\"note\">Fill rate: fills among the answers. Show rate: shows among the fills. Impressions: a full-screen ad's \"Displayed\" lines; " +
@@ -136,13 +144,6 @@ public static class ReportPage
         AppendReasons(html, summary);
         html.Append("</section>\n");
 
-        html.Append("<section>\n<div class=\"keep\">\n<h2 id=\"charts\">Fill rate and answer time</h2>\n");
-        AppendFigure(html, ReportCharts.FillRates(summary.Formats), "Fill rate per format and tier",
-            "Fill rate per format and tier; the numbers are in the fill rate columns of the tables above.");
-        html.Append("</div>\n<div class=\"keep\">\n");
-        AppendFigure(html, ReportCharts.AnswerTimes(summary.Formats), "Time from request to answer per format and tier",
-            "Median answer time per format and tier, the whisker reaching the 90th percentile; the numbers are in the answer time columns above.");
-        html.Append("</div>\n</section>\n");
 
         AppendScenes(html, summary);
         AppendMinutes(html, summary);
