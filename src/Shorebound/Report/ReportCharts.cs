@@ -69,8 +69,8 @@ public static class ReportCharts
         }
         plot.Axes.Left.SetTicks([2, 1, 0], ["high", "medium", "low"]);
         plot.Axes.SetLimitsY(-0.6, 2.6);
-        var span = Math.Max(end - start, 1);
-        plot.Axes.SetLimitsX(start - span * 0.01, end + span * 0.01);
+        var (left, right) = Padded(start, end);
+        plot.Axes.SetLimitsX(left, right);
         plot.XLabel("session time (s)");
         plot.YLabel("tier");
         plot.ShowLegend(narrow ? Edge.Bottom : Edge.Right);
@@ -132,7 +132,7 @@ public static class ReportCharts
         plot.Axes.Left.MajorTickStyle.Length = 0;
         // Room to the right of the longest bar for its label.
         var top = fixedTop ?? Math.Max(bars.Select(b => b.Value + b.Error).DefaultIfEmpty(0).Max(), 0.1);
-        plot.Axes.SetLimitsX(0, top * (narrow ? 1.35 : 1.2));
+        plot.Axes.SetLimitsX(0, Finite(top * (narrow ? 1.35 : 1.2)));
         plot.Axes.SetLimitsY(RowOf(Math.Max(tallies.Count, 1) - 1, Tier.Low) - 1, 1);
         plot.XLabel(axis);
         foreach (var tier in Tiers)
@@ -140,6 +140,28 @@ public static class ReportCharts
         plot.ShowLegend(narrow ? Edge.Bottom : Edge.Right);
         return plot;
     }
+
+    /// <summary>
+    /// The time axis from <paramref name="start"/> to <paramref name="end"/> with a margin, kept finite and wider
+    /// than nothing: a timeline may hold any finite time, up to the largest a double holds, and the chart library
+    /// refuses limits that are not.
+    /// </summary>
+    internal static (double Left, double Right) Padded(double start, double end)
+    {
+        var span = end - start;
+        if (!double.IsFinite(span) || span < 1)
+            span = double.IsFinite(span) ? 1 : double.MaxValue;
+        var margin = Math.Max(span * 0.01, Math.Abs(end) * 1e-9);
+        var left = Finite(start - margin);
+        var right = Finite(end + margin);
+        // The span itself must be finite too: no margin where there is no room for one.
+        if (!double.IsFinite(right - left))
+            (left, right) = (start, end);
+        return left < right ? (left, right) : (start - 1, end + 1);
+    }
+
+    private static double Finite(double value) =>
+        double.IsFinite(value) ? value : value > 0 ? double.MaxValue : -double.MaxValue;
 
     private static ChartImages Both(Func<bool, Plot> draw, int wideHeight, int narrowHeight)
     {
