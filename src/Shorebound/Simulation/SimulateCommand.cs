@@ -18,8 +18,8 @@ public sealed record SimulateOptions(string Script, int Sessions, int Seed, stri
 /// process-wide state, so sessions never share one), with fresh preferences in a folder of its own that is
 /// removed afterwards; its timeline goes to <c>DIR/seed-N.jsonl</c> and its console to <c>DIR/seed-N.console.txt</c>.
 /// A session is written under a ".part" name and renamed when it ends well, so the folder never holds half a
-/// session under a timeline's name: a failed session keeps its files as <c>seed-N.failed.*</c>, a stopped one
-/// (Ctrl+C) leaves nothing.
+/// session under a timeline's name: a failed session keeps its files as <c>seed-N.*.failed</c>, a stopped one
+/// (Ctrl+C) leaves nothing. What a session wrote on standard error goes to <c>seed-N.errors.txt</c>.
 /// </summary>
 public static class SimulateCommand
 {
@@ -189,13 +189,14 @@ public static class SimulateCommand
                 return SessionOutcome.Stopped;
             }
             if (errorText.Length > 0)
-                File.WriteAllText(name + (status == 0 ? ".errors.txt" : ".failed.errors.txt"), errorText);
+                File.WriteAllText(name + (status == 0 ? ".errors.txt" : ".errors.txt.failed"), errorText);
             if (status == 0)
             {
                 foreach (var (part, final) in parts) File.Move(part, final, overwrite: true);
                 return SessionOutcome.Done;
             }
-            foreach (var (part, final) in parts) File.Move(part, Path.ChangeExtension(final, null) + ".failed" + Path.GetExtension(final), overwrite: true);
+            // Out of the timelines' *.jsonl, so a report over the folder reads the finished sessions only.
+            foreach (var (part, final) in parts) File.Move(part, final + ".failed", overwrite: true);
             var first = errorText.Split('\n', 2)[0];
             return new SessionOutcome(string.Create(CultureInfo.InvariantCulture, $"status {status}") +
                                       (first.Length == 0 ? "" : ": " + Printable.Of(first)));
