@@ -45,7 +45,7 @@ public static class ReportCharts
     /// before it); only a step that names no tier at all is drawn at the tier that filled last.
     /// </summary>
     public static ChartImages TierWalk(FormatTally tally, double start, double end) =>
-        Both(narrow => TierWalkPlot(tally, start, end, narrow), 250, 330);
+        Both(narrow => TierWalkPlot(tally, start, end, narrow), 250, 350);
 
     private static Plot TierWalkPlot(FormatTally tally, double start, double end, bool narrow)
     {
@@ -72,35 +72,39 @@ public static class ReportCharts
         var (left, right) = Padded(start, end);
         plot.Axes.SetLimitsX(left, right);
         plot.XLabel("session time (s)");
-        plot.YLabel("tier");
-        plot.ShowLegend(narrow ? Edge.Bottom : Edge.Right);
+        // The lanes' names say it; at a phone's width the left margin has no room for an axis title as well.
+        if (!narrow)
+            plot.YLabel("tier");
+        ShowLegend(plot, narrow);
         return plot;
     }
 
     /// <summary>Fills among the answers, per format and tier, in percent.</summary>
     public static ChartImages FillRates(IReadOnlyList<FormatTally> tallies) =>
         GroupedBars("Fill rate per tier", "fills among the answers (%)", tallies,
-            (t, tier) => t.FillRate(tier) is { } rate ? rate * 100 : null, v => $"{v:0}%", fixedTop: 100);
+            (t, tier) => t.FillRate(tier) is { } rate ? rate * 100 : null, (_, _, v) => string.Create(CultureInfo.InvariantCulture, $"{v:0}%"),
+            fixedTop: 100, labelRoom: 1.25);
 
-    /// <summary>The median time from a request to its answer, per format and tier, with a whisker to the 90th percentile.</summary>
+    /// <summary>The median time from a request to its answer, per format and tier; each label also gives the 90th percentile.</summary>
     public static ChartImages AnswerTimes(IReadOnlyList<FormatTally> tallies) =>
-        GroupedBars("Time from request to answer per tier (median; whisker to the 90th percentile)", "seconds", tallies,
-            (t, tier) => t.AnswerTimesAt(tier).Percentile(0.5), v => $"{v:0.00} s",
-            whisker: (t, tier) => t.AnswerTimesAt(tier).Percentile(0.9) is { } p90 && t.AnswerTimesAt(tier).Percentile(0.5) is { } p50 ? p90 - p50 : 0);
+        GroupedBars("Time from request to answer per tier (median; the label adds the 90th percentile)", "seconds (median)", tallies,
+            (t, tier) => t.AnswerTimesAt(tier).Percentile(0.5),
+            (t, tier, v) => string.Create(CultureInfo.InvariantCulture, $"{v:0.00} s, p90 {t.AnswerTimesAt(tier).Percentile(0.9) ?? v:0.00} s"),
+            labelRoom: 2.2);
 
+    /// <param name="labelRoom">how far the value axis reaches past the longest bar, so its label ends inside the chart</param>
     private static ChartImages GroupedBars(string title, string axis, IReadOnlyList<FormatTally> tallies,
-        Func<FormatTally, Tier, double?> value, Func<double, string> label, double? fixedTop = null,
-        Func<FormatTally, Tier, double>? whisker = null)
+        Func<FormatTally, Tier, double?> value, Func<FormatTally, Tier, double, string> label, double labelRoom, double? fixedTop = null)
     {
         // A row per tier, a gap between formats; the chart grows with the rows so each label has its own line.
         var rows = tallies.Count * 4;
-        return Both(narrow => BarsPlot(title, axis, tallies, value, label, fixedTop, whisker, narrow),
-            (int)(90 + rows * RowHeight), (int)(110 + rows * RowHeight));
+        return Both(narrow => BarsPlot(title, axis, tallies, value, label, fixedTop, labelRoom, narrow),
+            (int)(90 + rows * RowHeight), (int)(150 + rows * RowHeight));
     }
 
     private static Plot BarsPlot(string title, string axis, IReadOnlyList<FormatTally> tallies,
-        Func<FormatTally, Tier, double?> value, Func<double, string> label, double? fixedTop,
-        Func<FormatTally, Tier, double>? whisker, bool narrow)
+        Func<FormatTally, Tier, double?> value, Func<FormatTally, Tier, double, string> label, double? fixedTop,
+        double labelRoom, bool narrow)
     {
         var plot = NewPlot(title, narrow, narrowLeft: 150);
         var bars = new List<Bar>();
@@ -117,8 +121,7 @@ public static class ReportCharts
                     Position = RowOf(f, tier),
                     Value = v,
                     FillColor = TierColors[(int)tier],
-                    Label = string.Create(CultureInfo.InvariantCulture, $"{label(v)}"),
-                    Error = whisker?.Invoke(tallies[f], tier) ?? 0,
+                    Label = label(tallies[f], tier, v),
                     Size = 0.8,
                 });
             }
@@ -131,14 +134,22 @@ public static class ReportCharts
         plot.Axes.Left.TickLabelStyle.FontSize = 11;
         plot.Axes.Left.MajorTickStyle.Length = 0;
         // Room to the right of the longest bar for its label.
-        var top = fixedTop ?? Math.Max(bars.Select(b => b.Value + b.Error).DefaultIfEmpty(0).Max(), 0.1);
-        plot.Axes.SetLimitsX(0, Finite(top * (narrow ? 1.35 : 1.2)));
+        var top = fixedTop ?? Math.Max(bars.Select(b => b.Value).DefaultIfEmpty(0).Max(), 0.1);
+        plot.Axes.SetLimitsX(0, Finite(top * (narrow ? labelRoom * 1.15 : labelRoom)));
         plot.Axes.SetLimitsY(RowOf(Math.Max(tallies.Count, 1) - 1, Tier.Low) - 1, 1);
         plot.XLabel(axis);
         foreach (var tier in Tiers)
             plot.Legend.ManualItems.Add(new LegendItem { LabelText = tier.ToString().ToLowerInvariant(), FillColor = TierColors[(int)tier] });
-        plot.ShowLegend(narrow ? Edge.Bottom : Edge.Right);
+        ShowLegend(plot, narrow);
         return plot;
+    }
+
+    /// <summary>Beside a wide chart; under a narrow one, its items side by side.</summary>
+    private static void ShowLegend(Plot plot, bool narrow)
+    {
+        if (narrow)
+            plot.Legend.Orientation = Orientation.Horizontal;
+        plot.ShowLegend(narrow ? Edge.Bottom : Edge.Right);
     }
 
     /// <summary>
@@ -195,7 +206,7 @@ public static class ReportCharts
         // The same margins on every chart of a width, so the time axes of the tier walks line up down the page.
         // The narrow drawing leaves its title to the page's caption: a title that fits 960 pixels does not fit 400.
         plot.Layout.Fixed(narrow
-            ? new PixelPadding(left: narrowLeft, right: 14, bottom: 90, top: 12)
+            ? new PixelPadding(left: narrowLeft, right: 14, bottom: 130, top: 12)
             : new PixelPadding(left: 160, right: 170, bottom: 50, top: 40));
         plot.Font.Set(FontName);
         if (!narrow)

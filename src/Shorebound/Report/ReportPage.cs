@@ -131,7 +131,7 @@ public static class ReportPage
             "Fill rate per format and tier; the numbers are in the fill rate columns of the summary above and the table below.");
         html.Append("</div>\n<div class=\"keep\">\n");
         AppendFigure(html, ReportCharts.AnswerTimes(summary.Formats), "Time from request to answer per format and tier",
-            "Median answer time per format and tier, the whisker reaching the 90th percentile; the numbers are in the answer time columns of the table below.");
+            "Median answer time per format and tier, each label adding the 90th percentile; all three percentiles are in the answer time columns of the table below.");
         html.Append("</div>\n</section>\n");
 
         html.Append("<section>\n<div class=\"keep\">\n<h2 id=\"metrics\">Per format and tier</h2>\n");
