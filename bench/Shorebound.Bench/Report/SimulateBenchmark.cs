@@ -5,8 +5,9 @@ namespace Shorebound.Bench.Report;
 
 /// <summary>
 /// <c>simulate [SESSIONS] [MINUTES]</c>: SESSIONS (default: one per core) headless sessions of a scripted session of
-/// MINUTES minutes of game time (default 5: the level started, then the autopilot and waiting, on the shipped
-/// network profile), run by <c>shorebound simulate</c> on every core against the same command with <c>--jobs 1</c>,
+/// MINUTES minutes of game time (default 5: the level started, its interstitial closed, then the autopilot and
+/// waiting, on the shipped network profile with the interstitial's high unit always filling, so every session's
+/// level start has an ad to close), run by <c>shorebound simulate</c> on every core against the same command with <c>--jobs 1</c>,
 /// which starts them one after another; in interleaved rounds, as sessions per minute of wall time.
 /// </summary>
 public static class SimulateBenchmark
@@ -23,7 +24,9 @@ public static class SimulateBenchmark
             var script = Path.Combine(folder, "five-minutes.txt");
             var rest = minutes * 60 - 3 - 2.5 - 120;
             File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-                $"wait 3\nclick Play\nclick CarSelect\nclick LevelButton1\nwait 2.5\nautopilot 120\nwait {Math.Max(rest, 1)}\n"));
+                $"wait 3\nclick Play\nclick CarSelect\nclick LevelButton1\nwait 1\nad close\nwait 1.5\nautopilot 120\nwait {Math.Max(rest, 1)}\n"));
+            var profile = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "docs", "typical.json")).TrimEnd().TrimEnd('}');
+            File.WriteAllText(Network(folder), profile + ",\n  \"units\": { \"interstitial-high\": [\"fill\"] }\n}\n");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{sessions} sessions of {minutes} minutes of game time each, {Environment.ProcessorCount} cores"));
             var rates = new Dictionary<string, List<double>> { ["every core"] = [], ["one after another"] = [] };
             for (var round = 0; round < Rounds; round++)
@@ -31,7 +34,7 @@ public static class SimulateBenchmark
                 foreach (var name in round % 2 == 0 ? new[] { "every core", "one after another" } : ["one after another", "every core"])
                 {
                     var jobs = name == "every core" ? Environment.ProcessorCount : 1;
-                    var seconds = Simulate(script, sessions, jobs, Path.Combine(folder, $"out-{round}-{jobs}"));
+                    var seconds = Simulate(script, Network(folder), sessions, jobs, Path.Combine(folder, $"out-{round}-{jobs}"));
                     var rate = sessions / (seconds / 60);
                     rates[name].Add(rate);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}, {name}: {seconds:0.0} s, {rate:0.0} sessions per minute"));
@@ -56,12 +59,14 @@ public static class SimulateBenchmark
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private static double Simulate(string script, int sessions, int jobs, string output)
+    private static string Network(string folder) => Path.Combine(folder, "network.json");
+
+    private static double Simulate(string script, string network, int sessions, int jobs, string output)
     {
         var docs = Path.Combine(AppContext.BaseDirectory, "docs");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "shorebound.dll"), "simulate", script, "--sessions", sessions.ToString(CultureInfo.InvariantCulture),
-                     "--jobs", jobs.ToString(CultureInfo.InvariantCulture), "--ad-network", Path.Combine(docs, "typical.json"),
+                     "--jobs", jobs.ToString(CultureInfo.InvariantCulture), "--ad-network", network,
                      "--ads-config", Path.Combine(docs, "typical-ads.json"), "--out", output })
             info.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
