@@ -22,9 +22,11 @@ public static class SimulateBenchmark
         try
         {
             var script = Path.Combine(folder, "five-minutes.txt");
-            var rest = minutes * 60 - 3 - 2.5 - 120;
+            // The autopilot stops at the goal, so the wait after it makes the session at least MINUTES long; each
+            // session prints its clock at the end, and the benchmark reports how long they were.
+            var rest = minutes * 60 - 3 - 1 - 1.5;
             File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-                $"wait 3\nclick Play\nclick CarSelect\nclick LevelButton1\nwait 1\nad close\nwait 1.5\nautopilot 120\nwait {Math.Max(rest, 1)}\n"));
+                $"wait 3\nclick Play\nclick CarSelect\nclick LevelButton1\nwait 1\nad close\nwait 1.5\nautopilot 120\nwait {Math.Max(rest, 1)}\nprint clock\n"));
             var profile = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "docs", "typical.json")).TrimEnd().TrimEnd('}');
             File.WriteAllText(Network(folder), profile + ",\n  \"units\": { \"interstitial-high\": [\"fill\"] }\n}\n");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{sessions} sessions of {minutes} minutes of game time each, {Environment.ProcessorCount} cores"));
@@ -36,6 +38,11 @@ public static class SimulateBenchmark
                     var jobs = name == "every core" ? Environment.ProcessorCount : 1;
                     var seconds = Simulate(script, Network(folder), sessions, jobs, Path.Combine(folder, $"out-{round}-{jobs}"));
                     var rate = sessions / (seconds / 60);
+                    var clocks = Directory.GetFiles(Path.Combine(folder, $"out-{round}-{jobs}"), "*.console.txt")
+                        .Select(f => File.ReadLines(f).Last(l => l.StartsWith("= clock ", StringComparison.Ordinal)))
+                        .Select(l => double.Parse(l["= clock ".Length..], CultureInfo.InvariantCulture)).Order().ToArray();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  sessions lasted {clocks[0] / 60:0.00} to {clocks[^1] / 60:0.00} minutes of game time"));
                     rates[name].Add(rate);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}, {name}: {seconds:0.0} s, {rate:0.0} sessions per minute"));
                 }
