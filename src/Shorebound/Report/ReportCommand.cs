@@ -118,7 +118,15 @@ public static partial class ReportCommand
                 total.Merge(summary);
         });
         if (failures.FirstOrDefault(f => f is not null) is { } failure)
+        {
+            // No half a table: a Parquet file of the timelines read before the fault would pass for the whole.
+            if (table is not null)
+            {
+                table.Dispose();
+                File.Delete(parquet!);
+            }
             throw failure;
+        }
         return (total ?? single!, figures.Where(f => f is not null).ToArray()!);
     }
 

@@ -25,6 +25,9 @@ public static class SimulateCommand
 {
     public const int Stopped = 130;
 
+    // A child's status when SIGINT or SIGTERM ended it: 128 and the signal's number.
+    private const int InterruptedStatus = 128 + 2, TerminatedStatus = 128 + 15;
+
     public static int Run(SimulateOptions options, TextWriter output, TextWriter errors, bool terminal, CancellationToken stop)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -183,6 +186,10 @@ public static class SimulateCommand
                 status = process.ExitCode;
                 errorText = stderr.Result;
             }
+            // Ctrl+C on a terminal reaches the whole process group: a session may end by the signal a moment
+            // before this process hears of it, and is then a stopped session, not a failed one.
+            if (status is InterruptedStatus or TerminatedStatus)
+                stop.WaitHandle.WaitOne(TimeSpan.FromSeconds(2));
             if (stop.IsCancellationRequested)
             {
                 foreach (var (part, _) in parts) TryDelete(part);

@@ -124,9 +124,11 @@ public sealed class ReportFaultTests : IDisposable
 
         var bad = Path.Combine(folder, "b.jsonl");
         File.WriteAllText(bad, Walk("1", "2") + "oops\n");
-        var run = GameProcess.Run(["report", folder]);
+        var parquet = _folder.File("steps.parquet");
+        var run = GameProcess.Run(["report", folder, "--parquet", parquet]);
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith($"shorebound: {bad}:5: not a JSON object", run.Stderr);
+        Assert.False(File.Exists(parquet), "a Parquet file of part of the cohort was left");
     }
 
     [Fact]

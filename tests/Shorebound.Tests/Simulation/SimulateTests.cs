@@ -75,6 +75,21 @@ public sealed class SimulateTests : IDisposable
     }
 
     [Fact]
+    public void On_a_terminal_a_progress_bar_is_redrawn_in_place()
+    {
+        var script = _folder.Write("s.txt", "wait 1\n");
+        var dir = _folder.File("out");
+        // script(1) (util-linux) runs the command on a pseudo-terminal of its own, as a person's shell would.
+        var command = $"dotnet '{GameProcess.GameDll}' simulate '{script}' --sessions 3 --jobs 1 --ad-network '{Cohort.Network}' --out '{dir}'";
+        var run = GameProcess.RunCommand("script", ["-qec", command, "/dev/null"]);
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains("\r[##########....................] 1/3 sessions, 0 failed", run.Stdout);
+        Assert.Contains("\r[##############################] 3/3 sessions, 0 failed", run.Stdout);
+        Assert.DoesNotContain("sessions done", run.Stdout);
+    }
+
+    [Fact]
     public async Task Ctrl_C_stops_the_run_keeping_the_sessions_that_finished_and_nothing_half_written()
     {
         var script = _folder.Write("s.txt", "wait 3\nclick Play\nclick CarSelect\nclick LevelButton1\nwait 20\n");
