@@ -27,11 +27,11 @@ public static class CommandLine
 
     private static readonly Argument<FileInfo> SimScript = new("SCRIPT") { Description = "the scenario every session plays" };
     private static readonly Option<int> SimSessions = new("--sessions") { Description = "how many sessions to run", Required = true };
-    private static readonly Option<int> SimSeed = new("--seed") { Description = "the first session's seed; the next ones take S+1, S+2, ...", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> SimSeed = new("--seed") { Description = "the first session's seed of the engine's random source; the next sessions take S+1, S+2, ...", DefaultValueFactory = _ => 1 };
     private static readonly Option<FileInfo?> SimAdNetwork = new("--ad-network") { Description = "how the simulated ad network behaves (JSON)" };
     private static readonly Option<FileInfo?> SimAdsConfig = new("--ads-config") { Description = "the ad manager's scene settings (JSON)" };
     private static readonly Option<DirectoryInfo> SimOut = new("--out") { Description = "the folder that gets each session's timeline and console output", HelpName = "DIR", Required = true };
-    private static readonly Option<int> SimJobs = new("--jobs") { Description = "sessions run at once (default: one per core)", DefaultValueFactory = _ => Environment.ProcessorCount };
+    private static readonly Option<int> SimJobs = new("--jobs") { Description = "how many sessions run at once (one per core unless given)", DefaultValueFactory = _ => Environment.ProcessorCount };
 
     /// <summary>Parses the arguments; runs <paramref name="run"/> with them, or reports the fault with status 2.</summary>
     public static int Run(string[] args, Func<LaunchOptions, int> run)

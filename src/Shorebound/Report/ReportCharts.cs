@@ -157,7 +157,7 @@ public static class ReportCharts
     /// than nothing: a timeline may hold any finite time, up to the largest a double holds, and the chart library
     /// refuses limits that are not.
     /// </summary>
-    internal static (double Left, double Right) Padded(double start, double end)
+    private static (double Left, double Right) Padded(double start, double end)
     {
         var span = end - start;
         if (!double.IsFinite(span) || span < 1)

@@ -5,12 +5,6 @@ using Shorebound.Platform.Storage;
 
 namespace Shorebound.Report;
 
-/// <summary>What <c>shorebound report</c> was asked for: timelines or folders of them, and the files to write.</summary>
-public sealed record ReportOptions(IReadOnlyList<string> Timelines, string? Page, string? Parquet);
-
-/// <summary>One session of a cohort, as its spread is shown: its name, seed, ads shown and fill rate.</summary>
-public sealed record SessionFigures(string Name, int? Seed, long Shown, long Requests, double? FillRate);
-
 /// <summary>
 /// <c>shorebound report TIMELINE... [--out FILE.html] [--parquet FILE]</c>: the summary of one timeline or of a
 /// cohort (several, or folders of them) on standard output and, with <c>--out</c>, the page. The timelines are

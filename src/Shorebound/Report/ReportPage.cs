@@ -18,7 +18,7 @@ public static class ReportPage
 
     private const string Style = """
         * { box-sizing: border-box; }
-        body { font-family: "DejaVu Sans", Verdana, sans-serif; margin: 0 auto; padding: 16px 24px; max-width: 1000px; color: #222; line-height: 1.4; }
+        body { font-family: "DejaVu Sans", Verdana, sans-serif; margin: 0 auto; padding: 16px 24px; max-width: 1120px; color: #222; line-height: 1.4; }
         h1 { font-size: 24px; margin-bottom: 4px; }
         h2 { font-size: 18px; margin-top: 28px; border-bottom: 1px solid #ddd; padding-bottom: 4px; }
         h3 { font-size: 15px; margin-top: 18px; }
