@@ -44,6 +44,13 @@ public static partial class ReportCommand
             errors.WriteLine($"shorebound: {e.Describe()}");
             return 2;
         }
+        catch (OutOfMemoryException)
+        {
+            // What the report holds is bounded by what it shows, so this is a machine (or a heap limit) too small for it.
+            errors.WriteLine("shorebound: the report ran out of memory; give the process more memory (DOTNET_GCHeapHardLimit, " +
+                             "the container's limit), or report fewer timelines at once");
+            return 2;
+        }
     }
 
     /// <summary>

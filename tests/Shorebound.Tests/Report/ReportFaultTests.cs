@@ -131,6 +131,20 @@ public sealed class ReportFaultTests : IDisposable
         Assert.False(File.Exists(parquet), "a Parquet file of part of the cohort was left");
     }
 
+    /// <summary>The report's memory follows what it shows; a heap too small even for that is said in one line.</summary>
+    [Fact]
+    public void Running_out_of_memory_anyway_is_one_clear_message()
+    {
+        var timeline = Shorebound.Tests.Simulation.Cohort.Timelines.Single(t => t.EndsWith("recorded.jsonl", StringComparison.Ordinal));
+        var page = _folder.File("p.html");
+        // A 5 MiB heap: the runtime starts, the page of a recorded session with its charts does not fit.
+        var run = GameProcess.Run(["report", timeline, "--out", page], env: new Dictionary<string, string> { ["DOTNET_GCHeapHardLimit"] = "0x500000" });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("shorebound: the report ran out of memory; give the process more memory (DOTNET_GCHeapHardLimit, the container's limit), " +
+                     "or report fewer timelines at once\n", run.Stderr);
+        Assert.False(File.Exists(page));
+    }
+
     [Fact]
     public void A_bad_line_is_shown_escaped_and_cut_short()
     {
