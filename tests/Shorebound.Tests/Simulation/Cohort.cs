@@ -5,7 +5,8 @@ namespace Shorebound.Tests.Simulation;
 
 /// <summary>
 /// A recorded cohort, made once for the tests that read it: four sessions of one scenario run by <c>simulate</c> on
-/// the shipped network profile (seeds 11 to 14), and the hand-made recorded session with its click and reward.
+/// the shipped network profile (seeds 11 to 14), and the hand-made recorded session with its click and reward,
+/// all played in processes of their own so that the in-process ad service's static state is left as it was.
 /// </summary>
 public static class Cohort
 {
@@ -29,7 +30,7 @@ public static class Cohort
         var sessions = Path.Combine(folder, "sessions");
         var run = GameProcess.Run(["simulate", script, "--sessions", "4", "--seed", "11", "--ad-network", Network, "--ads-config", AdsConfig, "--out", sessions], timeoutSeconds: 300);
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
-        RecordedSession.Record(Path.Combine(sessions, "recorded.jsonl"));
+        RecordedSession.RecordInChild(Path.Combine(sessions, "recorded.jsonl"));
         return sessions;
     }
 }
