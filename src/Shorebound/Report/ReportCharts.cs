@@ -79,6 +79,54 @@ public static class ReportCharts
         return plot;
     }
 
+    /// <summary>
+    /// Over session time, minute by minute and over every format: requests, fills and shows as lines on the left
+    /// axis, and the fill rate in percent on the right one.
+    /// </summary>
+    public static ChartImages Minutes(IReadOnlyList<StepCounts> minutes) =>
+        Both(narrow => MinutesPlot(minutes, narrow), 340, 470);
+
+    private static Plot MinutesPlot(IReadOnlyList<StepCounts> minutes, bool narrow)
+    {
+        var plot = NewPlot("Steps and fill rate per minute of session time", narrow, narrowLeft: 60);
+        // Room for the right axis, and for the legend under the chart at both widths.
+        plot.Layout.Fixed(narrow
+            ? new PixelPadding(left: 60, right: 60, bottom: 190, top: 12)
+            : new PixelPadding(left: 160, right: 170, bottom: 90, top: 40));
+        var xs = Enumerable.Range(0, minutes.Count).Select(m => m + 0.5).ToArray();
+        foreach (var (kind, label, color) in new[]
+                 {
+                     (AdStepKind.Request, "requests", Color.FromHex("#555555")), (AdStepKind.Fill, "fills", Color.FromHex("#2e8b3e")),
+                     (AdStepKind.Show, "shows", Color.FromHex("#6a3fb5")),
+                 })
+        {
+            var line = plot.Add.Scatter(xs, minutes.Select(m => (double)m[kind]).ToArray(), color);
+            line.LegendText = label;
+            line.MarkerSize = 5;
+        }
+        var rates = minutes.Select((m, i) => (X: xs[i], Rate: m.FillRate)).Where(p => p.Rate is not null).ToArray();
+        if (rates.Length > 0)
+        {
+            var rate = plot.Add.Scatter(rates.Select(p => p.X).ToArray(), rates.Select(p => p.Rate!.Value * 100).ToArray(), Color.FromHex("#1b5e9e"));
+            rate.LegendText = "fill rate, % (right)";
+            rate.LinePattern = LinePattern.Dashed;
+            rate.Axes.YAxis = plot.Axes.Right;
+            plot.Axes.Right.Label.Text = narrow ? "%" : "fill rate (%)";
+            plot.Axes.SetLimitsY(0, 105, plot.Axes.Right);
+        }
+        var most = minutes.SelectMany(m => new[] { m[AdStepKind.Request], m[AdStepKind.Fill], m[AdStepKind.Show] }).DefaultIfEmpty(0).Max();
+        plot.Axes.SetLimitsY(0, Math.Max(most, 1) * 1.1, plot.Axes.Left);
+        plot.Axes.SetLimitsX(0, Math.Max(minutes.Count, 1));
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        plot.XLabel("minute of session time");
+        if (!narrow)
+            plot.YLabel("steps");
+        // Under the chart at both widths: the right axis takes the room a legend beside it would need.
+        plot.Legend.Orientation = Orientation.Horizontal;
+        plot.ShowLegend(Edge.Bottom);
+        return plot;
+    }
+
     /// <summary>Fills among the answers, per format and tier, in percent.</summary>
     public static ChartImages FillRates(IReadOnlyList<FormatTally> tallies) =>
         GroupedBars("Fill rate per tier", "fills among the answers (%)", tallies,

@@ -105,6 +105,10 @@ public static class ReportPage
             return End(html);
         }
         AppendBody(html, summary);
+        html.Append("<section>\n<div class=\"keep\">\n<h2 id=\"trends\">Trends over session time</h2>\n");
+        AppendFigure(html, ReportCharts.Minutes(summary.Minutes), "Steps and fill rate per minute of session time",
+            "Requests, fills and shows per minute over every session, with the fill rate of each minute; the numbers are in the per-minute table above.");
+        html.Append("</div>\n</section>\n");
         return End(html);
     }
 
