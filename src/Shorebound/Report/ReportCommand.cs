@@ -63,20 +63,13 @@ public static partial class ReportCommand
         foreach (var (option, path) in outputs)
         {
             var shown = Printable.Of(path);
-            var kind = FileKinds.Of(path);
-            if (kind == FileKind.Directory)
-                throw new BadInputException(shown, 0, $"{option} names a folder; give a file name");
-            if (FileKinds.IsPipeOrSocket(path))
-                throw new BadInputException(shown, 0, $"{option} names a FIFO or socket, not a file the report can write");
-            if (FileKinds.IdentityOf(path) is not { } written)
-                continue;
+            if (FileKinds.NotWritable(FileKinds.Stat(path, out _)) is { } why)
+                throw new BadInputException(shown, 0, $"{option} cannot be written: {why}");
             foreach (var source in sources)
-                if (source.Path is { } read && FileKinds.IdentityOf(read) == written)
+                if (source.Path is { } read && FileKinds.Same(path, read))
                     throw new BadInputException(shown, 0, $"{option} names the timeline {Printable.Of(source.Name)} itself: the report would overwrite its input");
         }
-        if (outputs.Length == 2 && FileKinds.IdentityOf(outputs[0].Path) is { } page && FileKinds.IdentityOf(outputs[1].Path) == page)
-            throw new BadInputException(Printable.Of(outputs[1].Path), 0, $"--parquet names the same file as --out {Printable.Of(outputs[0].Path)}");
-        if (outputs.Length == 2 && Path.GetFullPath(outputs[0].Path) == Path.GetFullPath(outputs[1].Path))
+        if (outputs.Length == 2 && FileKinds.Same(outputs[0].Path, outputs[1].Path))
             throw new BadInputException(Printable.Of(outputs[1].Path), 0, $"--parquet names the same file as --out {Printable.Of(outputs[0].Path)}");
     }
 

@@ -31,8 +31,8 @@ public sealed class TimelineSource
     public static TimelineSource Named(string path) =>
         new(path, path, () =>
         {
-            if (FileKinds.IsPipeOrSocket(path))
-                throw new IOException("a FIFO or socket, not a timeline file");
+            if (FileKinds.NotReadable(path) is { } why)
+                throw new IOException(why);
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
         });
 
@@ -48,7 +48,8 @@ public sealed class TimelineSource
         foreach (var argument in arguments)
         {
             var shown = Printable.Of(argument);
-            switch (FileKinds.Of(argument, out var why))
+            var status = FileKinds.Stat(argument, out var why);
+            switch (status.Kind)
             {
                 case FileKind.Directory:
                     var found = FolderTimelines(argument);
@@ -64,8 +65,8 @@ public sealed class TimelineSource
                 case FileKind.Unreachable:
                     throw new BadInputException(shown, 0, $"cannot read the timeline: {Printable.Of(why)}");
                 default:
-                    if (FileKinds.IsPipeOrSocket(argument))
-                        throw new BadInputException(shown, 0, "cannot read the timeline: a FIFO or socket, not a timeline file");
+                    if (FileKinds.NotReadable(status) is { } notReadable)
+                        throw new BadInputException(shown, 0, $"cannot read the timeline: {notReadable}");
                     sources.Add(Named(argument));
                     break;
             }
