@@ -8,7 +8,7 @@ namespace Shorebound;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, Launch);
+    public static int Main(string[] args) => WindowsConsole.Run(args, a => CommandLine.Run(a, Launch));
 
     /// <summary>Runs the game as the options say; 0 done, 2 bad input, 1 an internal fault.</summary>
     public static int Launch(LaunchOptions options)
