@@ -27,6 +27,9 @@ internal sealed unsafe class WindowMessageButtons : IQueuedButtons
 
     private WindowMessageButtons(nint window) => _window = window;
 
+    /// <summary>A reader fed by <see cref="Handle"/> alone, with no window wrapped.</summary>
+    internal static WindowMessageButtons ForMessages() => new(0);
+
     /// <summary>Wraps the game window's procedure, or null where there is none to wrap (not Windows, no window).</summary>
     public static WindowMessageButtons? TryOpen()
     {
@@ -93,7 +96,7 @@ internal sealed unsafe class WindowMessageButtons : IQueuedButtons
 
     public void Dispose()
     {
-        if (_reader != this) return;
+        if (_reader != this || _window == 0) return;
         _ = User32.SetWindowLongPtr(_window, User32.GwlpWndProc, _libraryProcedure);
         _reader = null;
     }
