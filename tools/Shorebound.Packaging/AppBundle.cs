@@ -31,14 +31,20 @@ internal static class AppBundle
         return least;
     }
 
-    /// <summary>The highest of the least versions that the Mach-O files below <paramref name="folder"/> ask for.</summary>
+    /// <summary>
+    /// The highest of the least versions that the Apple silicon images of the Mach-O files below
+    /// <paramref name="folder"/> ask for (a universal library's Intel half asks for older ones, which do not
+    /// count on the Macs this build is for); a file without such an image is an error.
+    /// </summary>
     public static Version LeastMacOS(string folder)
     {
         Version? least = null;
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             if (!MachO.Is(file)) continue;
-            foreach (var image in MachO.Read(file))
+            var images = MachO.Read(file).Where(i => i.CpuType == MachO.CpuTypeArm64).ToList();
+            if (images.Count == 0) throw new InvalidDataException($"{file} has no Apple silicon code");
+            foreach (var image in images)
             {
                 var asked = image.MinimumMacOS ?? throw new InvalidDataException($"{file} names no least macOS version");
                 if (least is null || asked > least) least = asked;

@@ -44,6 +44,6 @@ public sealed class LicencePublishTests(PackagedRelease release)
         var output = Path.Combine(release.Root, "no licence", "published");
         var run = Publish(clone, output, null, "-p:PublishReadyToRun=false", "-p:PublishTrimmed=false", "-p:PublishSingleFile=false");
         Assert.NotEqual(0, run.ExitCode);
-        Assert.Matches(@"shipped package raylib-cs \S+ has no licence file: none in \S+, and no \S+/packaging/licenses/raylib-cs\.txt", run.Stdout + run.Stderr);
+        Assert.Matches(@"shipped package raylib-cs \S+ has no licence file: none in .+, and no .+/packaging/licenses/raylib-cs\.txt", run.Stdout + run.Stderr);
     }
 }

@@ -78,7 +78,7 @@ public sealed class ReleaseArchiveTests(PackagedRelease release)
     }
 
     [ReleaseFact]
-    public void The_macOS_archive_holds_an_app_bundle_for_arm64_that_asks_for_the_macOS_its_binaries_need()
+    public void The_macOS_archive_holds_an_app_bundle_for_Apple_silicon_that_asks_for_the_macOS_its_binaries_need()
     {
         AssertPackaged();
         var app = Path.Combine(release.Unpacked[PackagedRelease.MacOS], "Shorebound.app", "Contents");
@@ -94,8 +94,9 @@ public sealed class ReleaseArchiveTests(PackagedRelease release)
         // Every Mach-O file is for Apple silicon and names its least macOS; the bundle asks for the highest.
         var machO = Directory.EnumerateFiles(app, "*", SearchOption.AllDirectories).Where(MachO.Is).ToList();
         Assert.Contains(machO, f => Path.GetFileName(f) == "shorebound");
-        var images = machO.SelectMany(MachO.Read).ToList();
-        Assert.All(images, i => Assert.Equal(MachO.CpuTypeArm64, i.CpuType));
+        // Universal libraries carry an Intel half too; the Apple silicon halves are what this bundle runs.
+        Assert.All(machO, f => Assert.Contains(MachO.Read(f), i => i.CpuType == MachO.CpuTypeArm64));
+        var images = machO.SelectMany(MachO.Read).Where(i => i.CpuType == MachO.CpuTypeArm64).ToList();
         Assert.All(images, i => Assert.NotNull(i.MinimumMacOS));
         var least = images.Max(i => i.MinimumMacOS)!;
         Assert.Equal($"{least.Major}.{least.Minor}" + (least.Build > 0 ? $".{least.Build}" : ""), Value("LSMinimumSystemVersion"));
