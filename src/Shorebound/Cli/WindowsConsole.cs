@@ -24,7 +24,7 @@ internal static partial class WindowsConsole
         var errors = new StringWriter();
         Console.SetError(errors);
         int status = run(args);
-        if (status != 0 && errors.GetStringBuilder().Length > 0) Tell(errors.ToString(), SavesFolder());
+        if (status != 0 && errors.GetStringBuilder().Length > 0) Tell(errors.ToString(), SaveFolder.Find(out _));
         return status;
     }
 
@@ -44,11 +44,19 @@ internal static partial class WindowsConsole
 
     private static bool IsHandle(nint handle) => handle != 0 && handle != -1;
 
-    /// <summary>The folder of the default saves, where the log of a failed start goes.</summary>
-    private static string SavesFolder() => Path.GetDirectoryName(Prefs.DefaultPath()) ?? ".";
+    /// <summary>
+    /// Adds the messages to the log in the saves' folder (where there is one), then shows them to the player.
+    /// </summary>
+    internal static void Tell(string messages, string? folder)
+    {
+        string where = "";
+        if (folder is not null) where = Log(messages, folder);
+        if (OperatingSystem.IsWindows())
+            _ = User32.MessageBox(0, messages.TrimEnd('\n', '\r') + where, "Shorebound could not start", User32.MbOk | User32.MbIconError);
+    }
 
-    /// <summary>Adds the messages to the log beside the saves, then shows them to the player.</summary>
-    internal static void Tell(string messages, string folder)
+    /// <summary>Appends to the log; says where the lines went, or why they could not.</summary>
+    private static string Log(string messages, string folder)
     {
         var log = Path.Combine(folder, LogName);
         string where;
@@ -62,8 +70,7 @@ internal static partial class WindowsConsole
         {
             where = $"\n\n(They could not be written to {log}: {e.Message})";
         }
-        if (OperatingSystem.IsWindows())
-            _ = User32.MessageBox(0, messages.TrimEnd('\n', '\r') + where, "Shorebound could not start", User32.MbOk | User32.MbIconError);
+        return where;
     }
 
     [LibraryImport("kernel32.dll", EntryPoint = "GetStdHandle")]
