@@ -27,8 +27,15 @@ public static class FrameFloorBenchmark
 
     public static int Run(string[] args)
     {
-        if (args is ["--window", var levelArg, var msaaArg])
-            return WindowChild(int.Parse(levelArg, CultureInfo.InvariantCulture), msaaArg == "on");
+        if (args is ["--window", var levelArg, var msaaArg, .. var rest])
+        {
+            int level = int.Parse(levelArg, CultureInfo.InvariantCulture);
+            return rest is ["--types"]
+                ? AllocatedTypes.Print(counting => WindowChild(level, msaaArg == "on", counting))
+                : WindowChild(level, msaaArg == "on");
+        }
+        // Diagnostics: what the measured frames allocate, by type (headless, or one window configuration).
+        if (args is ["--types", .. var driver]) return AllocatedTypes.Print(counting => HeadlessAllocation(13, counting, driver is ["keyboard"]));
         if (!VirtualDisplay.Present)
             return VirtualDisplay.RelaunchUnderXvfb() ?? Fail("no display and no xvfb-run: install Xvfb or run on a desktop");
 
@@ -56,7 +63,7 @@ public static class FrameFloorBenchmark
         return lines;
     }
 
-    private static int WindowChild(int level, bool msaa)
+    private static int WindowChild(int level, bool msaa, Action<bool>? measuring = null)
     {
         var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
         var c = CultureInfo.InvariantCulture;
@@ -99,9 +106,11 @@ public static class FrameFloorBenchmark
                 int meshes = 0;
                 for (int r = 0; r < Rounds; r++)
                 {
+                    measuring?.Invoke(true);
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     game[r] = Block(Frame, FramesPerBlock);
                     bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    measuring?.Invoke(false);
                     var floor = new BareMeshLoop(renderer.Scene);
                     meshes = floor.Count;
                     bare[r] = Block(floor.DrawFrame, FramesPerBlock);
@@ -167,7 +176,7 @@ public static class FrameFloorBenchmark
 
     // ---- headless ----------------------------------------------------------------------------------------
 
-    private static void HeadlessAllocation(int level)
+    private static void HeadlessAllocation(int level, Action<bool>? measuring = null, bool keysOnly = false)
     {
         var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
         try
@@ -182,15 +191,19 @@ public static class FrameFloorBenchmark
             session.Start();
             session.Engine.Scenes.LoadNow(GameScenes.Level);
             for (int i = 0; i < 60; i++) host.RunFrame();
-            session.Engine.Scenes.FindComponents<Autopilot>().Single().driving = true;
+            var pilot = session.Engine.Scenes.FindComponents<Autopilot>().Single();
+            pilot.keysOnly = keysOnly;
+            pilot.driving = true;
             for (int i = 0; i < 300; i++) host.RunFrame();
             const int Frames = 900;
             long gen0 = GC.CollectionCount(0);
+            measuring?.Invoke(true);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < Frames; i++) host.RunFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            measuring?.Invoke(false);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"headless, level {level}, driving: {bytes / (double)Frames:0} B a frame, {GC.CollectionCount(0) - gen0} gen0 collections in {Frames} frames (target 0)"));
+                $"headless, level {level}, {(keysOnly ? "keys-only driver" : "analog driver")}: {bytes / (double)Frames:0} B a frame, {GC.CollectionCount(0) - gen0} gen0 collections in {Frames} frames (target 0)"));
         }
         finally
         {

@@ -71,12 +71,17 @@ public class DesktopHost : IDisposable
     public void RunFrame()
     {
         if (_firstFrameShown && !_fullyOpen) FinishOpening();
+        Allocations.BeginFrame();
         UpdateScreenSize();
         TrackMinimize();
         CollectInput();
         Engine.Frame(NextFrameSeconds());
         Present();
+        Allocations.EndFrame();
     }
+
+    /// <summary>What the frames allocate on the main thread (opening the sound device and icon left out).</summary>
+    public AllocationMeter Allocations { get; } = new();
 
     /// <summary>Plays until the window closes.</summary>
     public void RunUntilClosed()

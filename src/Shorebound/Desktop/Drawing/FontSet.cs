@@ -39,7 +39,7 @@ public sealed class FontSet : IDisposable
         pixelSize = Math.Clamp(pixelSize, 4, LargeSizes[^1]);
         if (!HasTrueType) return (Raylib.GetFontDefault(), pixelSize);
         int exact = (int)MathF.Round(pixelSize);
-        int size = exact <= ExactUpTo ? exact : LargeSizes.First(s => s >= pixelSize);
+        int size = exact <= ExactUpTo ? exact : LargeSizeFor(pixelSize);
         var key = (bold, size);
         if (!_fonts.TryGetValue(key, out var font))
         {
@@ -48,6 +48,14 @@ public sealed class FontSet : IDisposable
             _fonts[key] = font;
         }
         return (font, size == exact ? size : pixelSize);
+    }
+
+    // A loop, not First with a lambda: the lambda would capture the size, and a closure be made on every call.
+    private static int LargeSizeFor(float pixelSize)
+    {
+        foreach (int s in LargeSizes)
+            if (s >= pixelSize) return s;
+        return LargeSizes[^1];
     }
 
     /// <summary>Makes sure the atlases will hold every character of a text (from the next frame on).</summary>

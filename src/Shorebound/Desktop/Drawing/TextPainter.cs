@@ -66,6 +66,12 @@ public sealed class TextPainter
     private void Wrap(string text, Font font, float size, float width)
     {
         _lines.Clear();
+        // Most text is one line that fits: set as it is, with nothing split or copied each frame.
+        if (!text.Contains('\n') && (width <= 0 || Raylib.MeasureTextEx(font, text, size, 0).X <= width + 0.5f))
+        {
+            _lines.Add(text);
+            return;
+        }
         foreach (var paragraph in text.Split('\n'))
         {
             if (width <= 0 || Raylib.MeasureTextEx(font, paragraph, size, 0).X <= width + 0.5f)
