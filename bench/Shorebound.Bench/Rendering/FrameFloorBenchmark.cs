@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Shorebound.Cli;
 using Shorebound.Desktop;
+using Shorebound.Desktop.Graphics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Hosting;
@@ -24,6 +25,8 @@ public static class FrameFloorBenchmark
     private const int Width = 1280, Height = 720;
     private const int Rounds = 15, FramesPerBlock = 30, CapRounds = 3, CapFrames = 120, Drives = 5;
     private static readonly int[] Levels = [1, 13];
+    // "dropped": opened with MSAA and switched off in the running window, as the automatic quality does.
+    private static readonly string[] MsaaModes = ["on", "off", "dropped"];
 
     public static int Run(string[] args)
     {
@@ -31,8 +34,8 @@ public static class FrameFloorBenchmark
         {
             int level = int.Parse(levelArg, CultureInfo.InvariantCulture);
             return rest is ["--types"]
-                ? AllocatedTypes.Print(counting => WindowChild(level, msaaArg == "on", counting))
-                : WindowChild(level, msaaArg == "on");
+                ? AllocatedTypes.Print(counting => WindowChild(level, msaaArg, counting))
+                : WindowChild(level, msaaArg);
         }
         // Diagnostics: what the measured frames allocate, by type (headless, or one window configuration).
         if (args is ["--types", .. var driver]) return AllocatedTypes.Print(counting => HeadlessAllocation(13, counting, driver is ["keyboard"]));
@@ -41,7 +44,7 @@ public static class FrameFloorBenchmark
 
         Console.WriteLine($"Frame floor benchmark, {Width}x{Height}, display {Environment.GetEnvironmentVariable("DISPLAY")}, {Environment.ProcessorCount} cores");
         foreach (int level in Levels)
-            foreach (bool msaa in new[] { true, false })
+            foreach (var msaa in level == Levels[^1] ? MsaaModes : MsaaModes[..2])
                 foreach (var line in RunChild(level, msaa)) Console.WriteLine(line);
         HeadlessAllocation(13);
         HeadlessDrives(13);
@@ -50,20 +53,20 @@ public static class FrameFloorBenchmark
 
     // ---- window child ------------------------------------------------------------------------------------
 
-    private static List<string> RunChild(int level, bool msaa)
+    private static List<string> RunChild(int level, string msaa)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
-        foreach (var a in new[] { "frames", "--window", level.ToString(CultureInfo.InvariantCulture), msaa ? "on" : "off" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "frames", "--window", level.ToString(CultureInfo.InvariantCulture), msaa }) info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
         var lines = new List<string>();
         while (child.StandardOutput.ReadLine() is { } line) lines.Add(line);
         child.WaitForExit();
-        if (child.ExitCode != 0) lines.Add($"  (level {level}, MSAA {(msaa ? "on" : "off")}: child exited {child.ExitCode})");
+        if (child.ExitCode != 0) lines.Add($"  (level {level}, MSAA {msaa}: child exited {child.ExitCode})");
         return lines;
     }
 
-    private static int WindowChild(int level, bool msaa, Action<bool>? measuring = null)
+    private static int WindowChild(int level, string msaa, Action<bool>? measuring = null)
     {
         var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
         var c = CultureInfo.InvariantCulture;
@@ -77,7 +80,7 @@ public static class FrameFloorBenchmark
             using var session = GameSession.Create(options, TextWriter.Null, TextWriter.Null);
             var engine = session.Engine;
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa != "off" ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(Width, Height, "Shorebound frame floor benchmark");
             try
             {
@@ -92,6 +95,7 @@ public static class FrameFloorBenchmark
                 }
 
                 session.Start();
+                if (msaa == "dropped" && !Multisampling.TryTurnOff()) Console.WriteLine("  (multisampling could not be switched off)");
                 for (int i = 0; i < 150; i++) Frame();
                 engine.Scenes.LoadNow(GameScenes.Level);
                 for (int i = 0; i < 60; i++) Frame();
@@ -118,7 +122,7 @@ public static class FrameFloorBenchmark
                 gen0 = GC.CollectionCount(0) - gen0;
                 int frames = Rounds * FramesPerBlock;
                 var ratios = game.Zip(bare, (g, b) => g / b).ToArray();
-                string name = $"level {level}, MSAA {(msaa ? "on" : "off")}";
+                string name = $"level {level}, MSAA {msaa}";
                 Console.WriteLine(string.Create(c, $"{name}: {meshes} meshes drawn, {Rounds} rounds x {FramesPerBlock} frames, uncapped, the car {(level > 1 ? "driving" : "standing")}"));
                 Console.WriteLine(string.Create(c, $"  game frame {Spread(game)} ms, bare floor {Spread(bare)} ms, game / floor {Spread(ratios)} (target <= 1.10)"));
                 Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
