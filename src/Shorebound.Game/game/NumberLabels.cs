@@ -9,15 +9,15 @@ namespace Shorebound.Game;
 public static class NumberLabels
 {
     private const int Kept = 10_000;
-    private static readonly string?[] s_clock = new string?[Kept], s_metres = new string?[Kept];
+    private static readonly string?[] Clocks = new string?[Kept], MetreLabels = new string?[Kept];
 
     /// <summary>Whole seconds as mm:ss.</summary>
     public static string Clock(int whole) =>
-        (uint)whole < Kept ? s_clock[whole] ??= MakeClock(whole) : MakeClock(whole);
+        (uint)whole < Kept ? Clocks[whole] ??= MakeClock(whole) : MakeClock(whole);
 
     /// <summary>Whole metres as "N m".</summary>
     public static string Metres(int whole) =>
-        (uint)whole < Kept ? s_metres[whole] ??= MakeMetres(whole) : MakeMetres(whole);
+        (uint)whole < Kept ? MetreLabels[whole] ??= MakeMetres(whole) : MakeMetres(whole);
 
     /// <summary>Makes the distances up to <paramref name="upTo"/> ahead of the drive that shows them.</summary>
     public static void PrepareMetres(int upTo)
