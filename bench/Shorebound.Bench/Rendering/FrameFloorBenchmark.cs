@@ -39,6 +39,11 @@ public static class FrameFloorBenchmark
         }
         // Diagnostics: what the measured frames allocate, by type (headless, or one window configuration).
         if (args is ["--types", .. var driver]) return AllocatedTypes.Print(counting => HeadlessAllocation(13, counting, driver is ["keyboard"]));
+        if (args is ["--drives"])
+        {
+            HeadlessDrives(13);
+            return 0;
+        }
         if (!VirtualDisplay.Present)
             return VirtualDisplay.RelaunchUnderXvfb() ?? Fail("no display and no xvfb-run: install Xvfb or run on a desktop");
 
@@ -233,9 +238,10 @@ public static class FrameFloorBenchmark
             (string Name, string[] Env)[] variants =
             [
                 ("as built", []),
+                ("runtime's defaults", ["DOTNET_TieredPGO=1", "DOTNET_TieredCompilation=1"]),
                 ("TieredPGO=0", ["DOTNET_TieredPGO=0"]),
                 ("TieredCompilation=0", ["DOTNET_TieredCompilation=0"]),
-                ("TC=1 PGO=1", ["DOTNET_TieredPGO=1", "DOTNET_TieredCompilation=1"]),
+                ("PGO=0, QuickJitForLoops=0", ["DOTNET_TieredPGO=0", "DOTNET_TC_QuickJitForLoops=0"]),
             ];
             var whole = variants.Select(_ => new List<double>()).ToArray();
             var drive = variants.Select(_ => new List<double>()).ToArray();
@@ -252,7 +258,7 @@ public static class FrameFloorBenchmark
                 }
             Console.WriteLine(string.Create(c, $"headless autopilot drive, level {level}, {simulated:0.0} s simulated, {Drives} runs of each in turns (target >= 80x):"));
             for (int v = 0; v < variants.Length; v++)
-                Console.WriteLine(string.Create(c, $"  {variants[v].Name,-20} drive {Spread(drive[v].ToArray(), "0.0")}x real time, whole run from start {Spread(whole[v].ToArray(), "0.0")}x"));
+                Console.WriteLine(string.Create(c, $"  {variants[v].Name,-26} drive {Spread(drive[v].ToArray(), "0.0")}x real time, whole run from start {Spread(whole[v].ToArray(), "0.0")}x"));
         }
         finally
         {
