@@ -23,7 +23,7 @@ public sealed class GameRenderer : IDisposable
     public GameRenderer(Engine engine)
     {
         _fonts = new FontSet();
-        ShadowCache.Enabled = true; // a renderer is made once the window is open
+        DrawingCaches.Enabled = true; // a renderer is made once the window is open
         if (!_fonts.HasTrueType) engine.Console.LogWarning("warning: the UI fonts are missing beside the executable; text uses the built-in font");
         var text = new TextPainter(_fonts);
         Scene = new SceneRenderer(engine);
@@ -47,7 +47,7 @@ public sealed class GameRenderer : IDisposable
     public void Draw()
     {
         _fonts.BeginFrame();
-        ShadowCache.BeginFrame();
+        DrawingCaches.NextFrame();
         Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _ui.Draw();
         _gui.Draw();
@@ -59,7 +59,7 @@ public sealed class GameRenderer : IDisposable
     {
         Scene.Dispose();
         _fonts.Dispose();
-        ShadowCache.Clear();
-        ShadowCache.Enabled = false;
+        DrawingCaches.Clear();
+        DrawingCaches.Enabled = false;
     }
 }

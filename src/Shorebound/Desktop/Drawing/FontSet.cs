@@ -59,10 +59,14 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Makes sure the atlases will hold every character of a text (from the next frame on).</summary>
-    public void Cover(string text)
+    /// <returns>whether the atlases hold them already (false: some come with the next frame)</returns>
+    public bool Cover(string text)
     {
+        bool covered = true;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value > 126 && _codepoints.Add(rune.Value)) _stale = true;
+            if (rune.Value > 126 && _codepoints.Add(rune.Value)) covered = false;
+        if (!covered) _stale = true;
+        return covered && !_stale;
     }
 
     /// <summary>Called before a frame draws any text: remakes fonts missing characters, and bounds the cache.</summary>
