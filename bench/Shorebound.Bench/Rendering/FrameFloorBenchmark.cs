@@ -111,8 +111,11 @@ public static class FrameFloorBenchmark
                 Raylib.SetTargetFPS(0);
                 var game = new double[Rounds];
                 var bare = new double[Rounds];
+                var today = new double[Rounds];
                 long bytes = 0, gen0 = GC.CollectionCount(0);
                 int meshes = 0;
+                long vertices = 0, todaysVertices = 0;
+                using var todaysMeshes = new TodaysMeshes();
                 for (int r = 0; r < Rounds; r++)
                 {
                     measuring?.Invoke(true);
@@ -121,15 +124,28 @@ public static class FrameFloorBenchmark
                     bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     measuring?.Invoke(false);
                     var floor = new BareMeshLoop(renderer.Scene);
-                    meshes = floor.Count;
-                    bare[r] = Block(floor.DrawFrame, FramesPerBlock);
+                    var todaysFloor = new BareMeshLoop(renderer.Scene, todaysMeshes);
+                    (meshes, vertices, todaysVertices) = (floor.Count, floor.StoredVertices, todaysFloor.StoredVertices);
+                    // The two floors take turns in which goes first, so neither always follows the game.
+                    if (r % 2 == 0)
+                    {
+                        bare[r] = Block(floor.DrawFrame, FramesPerBlock);
+                        today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
+                    }
+                    else
+                    {
+                        today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
+                        bare[r] = Block(floor.DrawFrame, FramesPerBlock);
+                    }
                 }
                 gen0 = GC.CollectionCount(0) - gen0;
                 int frames = Rounds * FramesPerBlock;
                 var ratios = game.Zip(bare, (g, b) => g / b).ToArray();
+                var todaysRatios = game.Zip(today, (g, b) => g / b).ToArray();
                 string name = $"level {level}, MSAA {msaa}";
-                Console.WriteLine(string.Create(c, $"{name}: {meshes} meshes drawn, {Rounds} rounds x {FramesPerBlock} frames, uncapped, the car {(level > 1 ? "driving" : "standing")}"));
-                Console.WriteLine(string.Create(c, $"  game frame {Spread(game)} ms, bare floor {Spread(bare)} ms, game / floor {Spread(ratios)} (target <= 1.10)"));
+                Console.WriteLine(string.Create(c, $"{name}: {meshes} meshes drawn, {vertices} vertices ({todaysVertices} in today's meshes), {Rounds} rounds x {FramesPerBlock} frames, uncapped, the car {(level > 1 ? "driving" : "standing")}"));
+                Console.WriteLine(string.Create(c, $"  game frame {Spread(game)} ms; bare floor over the new meshes {Spread(bare)} ms, over today's meshes (the fixed copy) {Spread(today)} ms"));
+                Console.WriteLine(string.Create(c, $"  game / new floor {Spread(ratios)}; game / today's floor {Spread(todaysRatios)} (target <= 1.10)"));
                 Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
 
                 // At the cap the library paces the frames as the game's window does.
