@@ -77,10 +77,8 @@ public static class FrameFloorBenchmark
         var c = CultureInfo.InvariantCulture;
         try
         {
-            var network = Path.Combine(folder, "network.json");
-            File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
-            var prefs = Path.Combine(folder, "prefs.json");
-            File.WriteAllText(prefs, $$"""{ "level_number": {{level - 1}}, "levelCount": 14 }""");
+            var network = NoAdsNetwork(folder);
+            var prefs = PrefsAt(folder, level);
             var options = new LaunchOptions { Prefs = prefs, AdNetwork = network, Width = Width, Height = Height };
             using var session = GameSession.Create(options, TextWriter.Null, TextWriter.Null);
             var engine = session.Engine;
@@ -206,10 +204,8 @@ public static class FrameFloorBenchmark
         var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
         try
         {
-            var network = Path.Combine(folder, "network.json");
-            File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
-            var prefs = Path.Combine(folder, "prefs.json");
-            File.WriteAllText(prefs, $$"""{ "level_number": {{level - 1}}, "levelCount": 14 }""");
+            var network = NoAdsNetwork(folder);
+            var prefs = PrefsAt(folder, level);
             using var session = GameSession.Create(new LaunchOptions { Headless = true, Prefs = prefs, AdNetwork = network }, TextWriter.Null, TextWriter.Null);
             using var host = new HeadlessHost(session);
             host.Open();
@@ -247,8 +243,7 @@ public static class FrameFloorBenchmark
         var c = CultureInfo.InvariantCulture;
         try
         {
-            var network = Path.Combine(folder, "network.json");
-            File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
+            var network = NoAdsNetwork(folder);
             var script = Path.Combine(folder, "drive.txt");
             File.WriteAllLines(script, ["wait 2.5", "click Play", "click CarSelect", $"click LevelButton{level}", "wait 2.5", "print clock", "autopilot 120", "print clock", "print scene", "quit"]);
             (string Name, string[] Env)[] variants =
@@ -265,8 +260,7 @@ public static class FrameFloorBenchmark
             for (int round = 0; round < Drives; round++)
                 for (int v = 0; v < variants.Length; v++)
                 {
-                    var prefs = Path.Combine(folder, "prefs.json");
-                    File.WriteAllText(prefs, $$"""{ "level_number": {{level - 1}}, "levelCount": 14 }""");
+                    var prefs = PrefsAt(folder, level);
                     var (w, d, sim) = Drive(script, prefs, network, variants[v].Env);
                     whole[v].Add(w);
                     drive[v].Add(d);
@@ -303,6 +297,22 @@ public static class FrameFloorBenchmark
         if (clocks.Count != 2) throw new InvalidOperationException($"the drive printed {clocks.Count} clocks (exit {program.ExitCode})");
         double sim = clocks[1].Sim - clocks[0].Sim;
         return (clocks[1].Sim / wall, sim / (clocks[1].Wall - clocks[0].Wall), sim);
+    }
+
+    /// <summary>No ads and no consent form: the level as a player sees it between breaks.</summary>
+    private static string NoAdsNetwork(string folder)
+    {
+        var network = Path.Combine(folder, "network.json");
+        File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
+        return network;
+    }
+
+    /// <summary>Preferences with the level chosen and every level open.</summary>
+    private static string PrefsAt(string folder, int level)
+    {
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(prefs, $$"""{ "level_number": {{level - 1}}, "levelCount": 14 }""");
+        return prefs;
     }
 
     // ---- figures -----------------------------------------------------------------------------------------

@@ -71,14 +71,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
                 indices[t * 3 + k] = at;
             }
         }
-        var mesh = new RlMesh(order.Count, triangles);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
+        var mesh = NewMesh(order.Count, triangles, out var positions, out var normals, out var colors);
         mesh.AllocIndices();
-        var positions = mesh.VerticesAs<System.Numerics.Vector3>();
-        var normals = mesh.NormalsAs<System.Numerics.Vector3>();
-        var colors = mesh.ColorsAs<Color>();
         bool translucent = false;
         for (int v = 0; v < order.Count; v++) translucent |= Put(source, v, order[v], positions, normals, colors);
         indices.CopyTo(mesh.IndicesAs<ushort>());
@@ -92,13 +86,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private static GpuMesh UploadUnindexed(PlatformMesh source)
     {
         int triangles = source.Indices.Length / 3;
-        var mesh = new RlMesh(triangles * 3, triangles);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        var positions = mesh.VerticesAs<System.Numerics.Vector3>();
-        var normals = mesh.NormalsAs<System.Numerics.Vector3>();
-        var colors = mesh.ColorsAs<Color>();
+        var mesh = NewMesh(triangles * 3, triangles, out var positions, out var normals, out var colors);
         bool translucent = false;
         for (int t = 0; t < triangles; t++)
         {
@@ -111,6 +99,19 @@ public sealed unsafe class GpuMeshCache : IDisposable
         // The card holds the data now; the CPU copies are not needed for drawing.
         FreeCpuCopies(ref mesh);
         return new GpuMesh(mesh, translucent);
+    }
+
+    private static RlMesh NewMesh(int vertices, int triangles, out Span<System.Numerics.Vector3> positions,
+        out Span<System.Numerics.Vector3> normals, out Span<Color> colors)
+    {
+        var mesh = new RlMesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        positions = mesh.VerticesAs<System.Numerics.Vector3>();
+        normals = mesh.NormalsAs<System.Numerics.Vector3>();
+        colors = mesh.ColorsAs<Color>();
+        return mesh;
     }
 
     /// <summary>Writes one mirrored vertex; true if its colour is see-through.</summary>
