@@ -39,18 +39,27 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private static GpuMesh Upload(PlatformMesh source) => UploadIndexed(source) ?? UploadUnindexed(source);
+    // Kept between uploads and cleared: a drive uploads the terrain and roads it comes to, and managed garbage
+    // made per upload would be made in the frames of the drive.
+    private readonly Dictionary<(System.Numerics.Vector3, System.Numerics.Vector3, Shorebound.Platform.Core.Color), ushort> _corners = new();
+    private readonly List<int> _order = new();
+    private readonly List<ushort> _indices = new();
+
+    private GpuMesh Upload(PlatformMesh source) => UploadIndexed(source) ?? UploadUnindexed(source);
 
     /// <summary>
     /// The corners that faces have alike (same place, normal and colour: the two halves of a flat quad, a
     /// road's or the water's strips) sent once, with 16-bit indices; null where more than 65535 corners differ.
     /// </summary>
-    private static GpuMesh? UploadIndexed(PlatformMesh source)
+    private GpuMesh? UploadIndexed(PlatformMesh source)
     {
         int triangles = source.Indices.Length / 3;
-        var corners = new Dictionary<(System.Numerics.Vector3, System.Numerics.Vector3, Shorebound.Platform.Core.Color), ushort>();
-        var order = new List<int>();
-        var indices = new ushort[triangles * 3];
+        var corners = _corners;
+        var order = _order;
+        var indices = _indices;
+        corners.Clear();
+        order.Clear();
+        indices.Clear();
         for (int t = 0; t < triangles; t++)
         {
             // Mirroring keeps the picture, so a face keeps its on-screen turn: the engine's fronts turn
@@ -68,14 +77,14 @@ public sealed unsafe class GpuMeshCache : IDisposable
                     corners[corner] = at;
                     order.Add(i);
                 }
-                indices[t * 3 + k] = at;
+                indices.Add(at);
             }
         }
         var mesh = NewMesh(order.Count, triangles, out var positions, out var normals, out var colors);
         mesh.AllocIndices();
         bool translucent = false;
         for (int v = 0; v < order.Count; v++) translucent |= Put(source, v, order[v], positions, normals, colors);
-        indices.CopyTo(mesh.IndicesAs<ushort>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         // The indices stay: drawing asks for them to choose the indexed call (unloading frees them).
         FreeCpuCopies(ref mesh);
