@@ -27,6 +27,7 @@ public class GoalArrow : Behaviour
     public Vector3[][] routes = [];
 
     private SceneObject? _goal;
+    private bool _prepared;
 
     protected override void OnFrame()
     {
@@ -43,7 +44,14 @@ public class GoalArrow : Behaviour
         Transform.Position = from + Vector3.UnitY * height;
         if (flat.LengthSquared() > 1e-4f)
             Transform.Rotation = Euler.ToQuaternion(0, MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI, 0);
-        distance.Value = Format(AlongRoute(from, to) ?? flat.Length());
+        float metres = AlongRoute(from, to) ?? flat.Length();
+        if (!_prepared)
+        {
+            // The distances of this drive, made while the level starts rather than one a metre on the way.
+            _prepared = true;
+            NumberLabels.PrepareMetres((int)(metres * 1.5f) + 100);
+        }
+        distance.Value = Format(metres);
     }
 
     /// <summary>What is left of the shown level's route from the point on it nearest the car, to the goal; null without a route.</summary>
@@ -59,7 +67,12 @@ public class GoalArrow : Behaviour
         return left + Vector2.Distance(RouteQuery.Flat(route[^1]), RouteQuery.Flat(goal));
     }
 
-    public static string Format(float metres) => $"{MathF.Round(metres).ToString("0", CultureInfo.InvariantCulture)} m";
+    public static string Format(float metres)
+    {
+        float rounded = MathF.Round(metres);
+        // Beyond the kept range (or not a number), written out as before.
+        return rounded is >= 0 and < int.MaxValue ? NumberLabels.Metres((int)rounded) : $"{rounded.ToString("0", CultureInfo.InvariantCulture)} m";
+    }
 
     /// <summary>The shown level's goal: the active trigger tagged as the goal.</summary>
     private SceneObject? Goal()

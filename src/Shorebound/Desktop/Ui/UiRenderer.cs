@@ -34,8 +34,10 @@ public sealed class UiRenderer
         var canvas = _engine.Ui.Canvas;
         // Asked before the layout is walked: finding the focus lays the elements out again.
         _focused = _engine.Ui.Focused?.Object;
-        foreach (var element in _engine.Ui.Layout())
+        var elements = _engine.Ui.Layout();
+        for (int i = 0; i < elements.Count; i++)
         {
+            var element = elements[i];
             var look = ButtonLook.Of(element.Object);
             var box = element.Rect.Scaled(scale, default).Moved(0, look.Drop(scale));
             if (element.Object.Get<PlatformImage>() is { } image) DrawImage(element, image, box, look, scale, canvas);
