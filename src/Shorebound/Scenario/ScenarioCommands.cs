@@ -20,6 +20,7 @@ public static class ScenarioCommands
         ConsentCommands.Register();
         DrivingCommands.Register();
         InspectorCommands.Register();
+        WindowCommands.Register();
     }
 
     public static IEnumerable<string> Verbs => Handlers.Keys.Order(StringComparer.Ordinal);

@@ -185,6 +185,10 @@ internal sealed unsafe class XInputButtons : IDisposable
         _ = X11.XISelectEvents(display, root, &m, 1);
     }
 
+    /// <summary>This process's window on the display, or 0 where none carries its id.</summary>
+    public static nuint WindowOfThisProcess(nint display) =>
+        display == 0 ? 0 : FindWindowOf(display, X11.DefaultRootWindow(display), (uint)Environment.ProcessId, depth: 3);
+
     /// <summary>The window that carries this process's id (_NET_WM_PID), searched a few levels below the root.</summary>
     private static nuint FindWindowOf(nint display, nuint window, uint pid, int depth)
     {

@@ -1,0 +1,121 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Shorebound.Desktop.Input;
+
+namespace Shorebound.Desktop.Window;
+
+/// <summary>
+/// The connection the display check opened, kept once the window is open, for what the window library does
+/// not tell: the desktop's work area (the screen less its panels), the frame the window manager put around
+/// the window, and the window destroyed under the game (by the window manager or a tool), which the library
+/// never reports and which would otherwise end the game at its next drawing with an X error.
+/// </summary>
+internal sealed unsafe class DesktopConnection : IDisposable
+{
+    private const int DestroyNotify = 17;
+    private const nuint Cardinal = 6;
+
+    // Xlib's error handler is one for the process: these tell it which errors are about the game's window.
+    private static nint _own;
+    private static nuint _gameWindow;
+    private static volatile bool _windowGone;
+    private static nint _previousErrorHandler;
+
+    private readonly nint _display;
+    private readonly nuint _root;
+    private readonly nuint _window;
+
+    private DesktopConnection(nint display, nuint window)
+    {
+        _display = display;
+        _root = X11.DefaultRootWindow(display);
+        _window = window;
+    }
+
+    /// <summary>Takes over the checked connection for the window just opened (its X window id).</summary>
+    public static DesktopConnection? Adopt(nint display, nuint window)
+    {
+        if (display == 0) return null;
+        _own = display;
+        _gameWindow = window;
+        _windowGone = false;
+        _previousErrorHandler = X11.SetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnError);
+        if (window != 0) _ = X11.SelectInput(display, window, (nint)X11.StructureNotifyMask);
+        return new DesktopConnection(display, window);
+    }
+
+    /// <summary>Whether the game's window no longer exists (destroyed from outside).</summary>
+    public bool WindowGone
+    {
+        get
+        {
+            X11.Event e;
+            while (!_windowGone && X11.Pending(_display) > 0)
+            {
+                _ = X11.NextEvent(_display, &e);
+                if (e.Type == DestroyNotify && ((X11.StructureEvent*)&e)->Window == _window) _windowGone = true;
+            }
+            return _windowGone;
+        }
+    }
+
+    /// <summary>The current desktop's work area, or null where no window manager says it.</summary>
+    public WindowArea? WorkArea()
+    {
+        var values = Cardinals(_root, "_NET_WORKAREA", 64);
+        if (values is null || values.Length < 4) return null;
+        var desktop = Cardinals(_root, "_NET_CURRENT_DESKTOP", 1) is [var d] && (d + 1) * 4 <= values.Length ? (int)d : 0;
+        var area = new WindowArea((int)values[desktop * 4], (int)values[desktop * 4 + 1], (int)values[desktop * 4 + 2], (int)values[desktop * 4 + 3]);
+        return area.Width > 0 && area.Height > 0 ? area : null;
+    }
+
+    /// <summary>The window manager's frame around the window (left, right, top, bottom), or null where there is none yet.</summary>
+    public WindowFrame? Frame() =>
+        _window != 0 && Cardinals(_window, "_NET_FRAME_EXTENTS", 4) is [var l, var r, var t, var b] ? new WindowFrame((int)l, (int)r, (int)t, (int)b) : null;
+
+    private long[]? Cardinals(nuint window, string property, int most)
+    {
+        var atom = X11.InternAtom(_display, property, 1);
+        if (atom == 0) return null;
+        if (X11.GetWindowProperty(_display, window, atom, 0, most, 0, Cardinal, out _, out int format, out var items, out _, out var data) != 0)
+            return null;
+        try
+        {
+            if (format != 32 || data == null) return null;
+            var values = new long[(int)items];
+            for (int i = 0; i < values.Length; i++) values[i] = ((nint*)data)[i];
+            return values;
+        }
+        finally
+        {
+            if (data != null) _ = X11.Free(data);
+        }
+    }
+
+    /// <summary>
+    /// Errors on this connection are ours to ignore; an error about the game's window on the library's
+    /// connection (a drawing to a window already destroyed) means the window is gone, and the game closes
+    /// as if asked; any other goes to the handler that was there.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnError(nint display, nint error)
+    {
+        if (display == _own) return 0;
+        // XErrorEvent: type, display, the resource the request named, serial, error code, ...
+        var resource = *(nuint*)(error + 2 * IntPtr.Size);
+        if (resource == _gameWindow && _gameWindow != 0)
+        {
+            _windowGone = true;
+            return 0;
+        }
+        return _previousErrorHandler == 0 ? 0 : ((delegate* unmanaged[Cdecl]<nint, nint, int>)_previousErrorHandler)(display, error);
+    }
+
+    public void Dispose() => _ = X11.CloseDisplay(_display);
+}
+
+/// <summary>A rectangle on the desktop, in pixels.</summary>
+internal readonly record struct WindowArea(int X, int Y, int Width, int Height);
+
+/// <summary>The frame a window manager draws around a window, in pixels on each side.</summary>
+internal readonly record struct WindowFrame(int Left, int Right, int Top, int Bottom);
