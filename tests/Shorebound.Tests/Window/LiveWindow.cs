@@ -33,6 +33,7 @@ public sealed class LiveWindow : IDisposable
 
         var scenario = Path.Combine(folder, "scenario.txt");
         File.WriteAllLines(scenario, script);
+        if (screen.SettingsJson is { } settings) File.WriteAllText(Path.Combine(folder, "settings.json"), settings);
         if (consentAnswered) File.WriteAllText(Path.Combine(folder, "consent.json"), """{"answer":"accepted"}""");
         var args = new List<string> { "--script", scenario, "--prefs", Path.Combine(folder, "prefs.json") };
         args.AddRange(screen.Arguments);
@@ -58,7 +59,12 @@ public sealed class LiveWindow : IDisposable
     public VirtualX Server => _server;
 
     /// <summary>Reads the game's output until that line, and returns the lines read on the way.</summary>
-    public IReadOnlyList<string> WaitFor(string line)
+    public IReadOnlyList<string> WaitFor(string line) => WaitFor(l => l == line, line);
+
+    /// <summary>Reads the game's output until a line that starts so, and returns it.</summary>
+    public string WaitForStart(string prefix) => WaitFor(l => l.StartsWith(prefix, StringComparison.Ordinal), prefix + "...")[^1];
+
+    private IReadOnlyList<string> WaitFor(Func<string, bool> wanted, string line)
     {
         var from = _seen.Count;
         var clock = Stopwatch.StartNew();
@@ -70,7 +76,7 @@ public sealed class LiveWindow : IDisposable
                 continue;
             }
             _seen.Add(next);
-            if (next == line) return _seen[from..];
+            if (wanted(next)) return _seen[from..];
         }
         throw new TimeoutException($"no line '{line}' from the game; its output:\n{string.Join('\n', _seen)}\nerrors:\n{(_game.HasExited ? _errors.Result : "")}");
     }
@@ -122,6 +128,9 @@ public sealed class LiveWindow : IDisposable
 /// </summary>
 public sealed record LiveScreen(int Width = 1280, int Height = 720, bool WindowManager = false)
 {
+    /// <summary>What settings.json holds before the start, if anything.</summary>
+    public string? SettingsJson { get; init; }
+
     /// <summary>The game's window options (size, full screen); none lets the game choose.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = ["--width", "1280", "--height", "720"];
 }

@@ -90,7 +90,7 @@ public sealed class VirtualX : IDisposable
     /// <summary>Saves what the whole screen shows as a PNG (ImageMagick's import), as a person would see it.</summary>
     public PngPixels Screenshot(string path)
     {
-        var (status, _, errors) = Run("import", "-window", "root", path);
+        var (status, _, errors) = Run("import", "-window", "root", "-depth", "8", "PNG24:" + path);
         if (status != 0) throw new InvalidOperationException($"import failed: {errors}");
         return PngPixels.Read(path);
     }

@@ -95,12 +95,13 @@ internal sealed unsafe class DesktopConnection : IDisposable
     /// <summary>
     /// Errors on this connection are ours to ignore; an error about the game's window on the library's
     /// connection (a drawing to a window already destroyed) means the window is gone, and the game closes
-    /// as if asked; any other goes to the handler that was there.
+    /// as if asked. Once it is gone, the library's tearing down of what hung on it (its OpenGL drawable)
+    /// fails too, and is ignored. Any other error goes to the handler that was there.
     /// </summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnError(nint display, nint error)
     {
-        if (display == _own) return 0;
+        if (display == _own || _windowGone) return 0;
         // XErrorEvent: type, display, the resource the request named, serial, error code, ...
         var resource = *(nuint*)(error + 2 * IntPtr.Size);
         if (resource == _gameWindow && _gameWindow != 0)
