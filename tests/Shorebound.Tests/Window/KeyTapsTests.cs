@@ -39,4 +39,21 @@ public sealed class KeyTapsTests
         keys.Take([], false);
         Assert.Empty(keys.Names);
     }
+
+    [Theory]
+    [InlineData(new[] { KeyboardKey.F11 }, false, true)]
+    [InlineData(new[] { KeyboardKey.LeftAlt, KeyboardKey.Enter }, false, true)]   // Alt and Enter in one frame
+    [InlineData(new[] { KeyboardKey.Enter }, true, true)]                         // Alt held from an earlier frame
+    [InlineData(new[] { KeyboardKey.RightAlt, KeyboardKey.KpEnter }, false, true)]
+    [InlineData(new[] { KeyboardKey.Enter }, false, false)]                       // Enter alone presses the focused button
+    [InlineData(new[] { KeyboardKey.Enter, KeyboardKey.LeftAlt }, false, false)]  // Alt after Enter
+    [InlineData(new[] { KeyboardKey.F10 }, false, false)]
+    public void F11_and_Alt_Enter_switch_full_screen(KeyboardKey[] queue, bool altDown, bool toggles)
+    {
+        var keys = new KeyTaps();
+        keys.Take(queue, ctrlDown: false, altDown);
+        Assert.Equal(toggles, keys.FullScreenToggle);
+        keys.Take([], ctrlDown: false, altDown);
+        Assert.False(keys.FullScreenToggle);
+    }
 }

@@ -32,4 +32,54 @@ public class NoDisplayTests
         Assert.Contains("--headless --script FILE", line);
         Assert.Equal("", await output);
     }
+
+    /// <summary>
+    /// A display that takes the connection and never answers (a silent listener on its port), and one whose
+    /// OpenGL is older than the window needs: the window library would hang or crash; the game says which,
+    /// in one line, in time.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("silent", "shorebound: the X display \"127.0.0.1:{0}\" does not answer")]
+    [InlineData("opengl 2.1", "shorebound: the display's OpenGL is older than 3.3")]
+    public async Task A_display_that_never_answers_or_lacks_OpenGL_3_3_ends_the_start_with_one_line_and_status_2(string kind, string expected)
+    {
+        using var folder = new TempFolder("shorebound-baddisplay-");
+        var info = new ProcessStartInfo(WindowRun.Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--prefs", folder.File("prefs.json") }) info.ArgumentList.Add(a);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var listener = kind == "silent" ? SilentListener() : null;
+        using var server = kind == "silent" ? null : VirtualX.Start();
+        int number = listener is null ? 0 : ((System.Net.IPEndPoint)listener.LocalEndpoint).Port - 6000;
+        info.Environment["DISPLAY"] = server?.Display ?? $"127.0.0.1:{number}";
+        if (server is not null) info.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
+        using var game = Process.Start(info)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await game.WaitForExitAsync(limit.Token);
+
+        Assert.Equal(2, game.ExitCode);
+        var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, number), line);
+        Assert.Contains("--headless --script FILE", line);
+        Assert.Equal("", await output);
+    }
+
+    /// <summary>Takes connections on a free X display port of loopback and never says a word.</summary>
+    private static System.Net.Sockets.TcpListener SilentListener()
+    {
+        for (int tries = 0; ; tries++)
+        {
+            var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 6000 + 100 + Random.Shared.Next(800));
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (System.Net.Sockets.SocketException) when (tries < 20)
+            {
+                listener.Dispose();
+            }
+        }
+    }
 }

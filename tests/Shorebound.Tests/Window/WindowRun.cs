@@ -95,3 +95,13 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that needs a real window; skipped, with the reason, where none can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowRun.Unavailable is { } reason) Skip = reason;
+        else if (!OperatingSystem.IsLinux()) Skip = "needs Linux's X display";
+    }
+}

@@ -116,7 +116,7 @@ internal sealed unsafe class DesktopConnection : IDisposable
 }
 
 /// <summary>A rectangle on the desktop, in pixels.</summary>
-internal readonly record struct WindowArea(int X, int Y, int Width, int Height);
+public readonly record struct WindowArea(int X, int Y, int Width, int Height);
 
 /// <summary>The frame a window manager draws around a window, in pixels on each side.</summary>
-internal readonly record struct WindowFrame(int Left, int Right, int Top, int Bottom);
+public readonly record struct WindowFrame(int Left, int Right, int Top, int Bottom);
