@@ -42,5 +42,10 @@ public sealed record AdSize(int Width, int Height)
         return new AdSize(resolved, AdaptiveHeight(resolved)) { SpansScreen = width == FullWidth };
     }
 
+    /// <summary>Two sizes are the same size, however each was made.</summary>
+    public bool Equals(AdSize? other) => other is not null && Width == other.Width && Height == other.Height;
+
+    public override int GetHashCode() => HashCode.Combine(Width, Height);
+
     public override string ToString() => $"{Width}x{Height}";
 }

@@ -12,25 +12,32 @@ public class NoDisplayTests
     public async Task Without_a_display_the_game_prints_one_line_on_how_to_run_instead_and_exits_with_status_2(string? display)
     {
         if (!OperatingSystem.IsLinux()) return; // elsewhere the desktop is always there
+        var (status, output, errors) = await Start(display is null ? [] : [("DISPLAY", display)]);
+
+        Assert.Equal(2, status);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.StartsWith("shorebound: no display found", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Contains("--headless --script FILE", line);
+        Assert.Equal("", output);
+    }
+
+    /// <summary>Starts the game with no display but the one given; its status, output and errors.</summary>
+    private static async Task<(int Status, string Output, string Errors)> Start((string Name, string Value)[] environment)
+    {
         using var folder = new TempFolder("shorebound-nodisplay-");
         var info = new ProcessStartInfo(WindowRun.Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--prefs", folder.File("prefs.json") }) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is not null) info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         using var game = Process.Start(info)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await game.WaitForExitAsync(limit.Token);
-
-        Assert.Equal(2, game.ExitCode);
-        var lines = (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var line = Assert.Single(lines);
-        Assert.StartsWith("shorebound: no display found", line);
-        Assert.Contains("xvfb-run", line);
-        Assert.Contains("--headless --script FILE", line);
-        Assert.Equal("", await output);
+        return (game.ExitCode, await output, await errors);
     }
 
     /// <summary>
@@ -43,26 +50,18 @@ public class NoDisplayTests
     [InlineData("opengl 2.1", "shorebound: the display's OpenGL is older than 3.3")]
     public async Task A_display_that_never_answers_or_lacks_OpenGL_3_3_ends_the_start_with_one_line_and_status_2(string kind, string expected)
     {
-        using var folder = new TempFolder("shorebound-baddisplay-");
-        var info = new ProcessStartInfo(WindowRun.Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--prefs", folder.File("prefs.json") }) info.ArgumentList.Add(a);
-        info.Environment.Remove("WAYLAND_DISPLAY");
         using var listener = kind == "silent" ? SilentListener() : null;
         using var server = kind == "silent" ? null : VirtualX.Start();
         int number = listener is null ? 0 : ((System.Net.IPEndPoint)listener.LocalEndpoint).Port - 6000;
-        info.Environment["DISPLAY"] = server?.Display ?? $"127.0.0.1:{number}";
-        if (server is not null) info.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
-        using var game = Process.Start(info)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await game.WaitForExitAsync(limit.Token);
+        var (status, output, errors) = await Start(server is null
+            ? [("DISPLAY", $"127.0.0.1:{number}")]
+            : [("DISPLAY", server.Display), ("MESA_GL_VERSION_OVERRIDE", "2.1")]);
 
-        Assert.Equal(2, game.ExitCode);
-        var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(2, status);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, number), line);
         Assert.Contains("--headless --script FILE", line);
-        Assert.Equal("", await output);
+        Assert.Equal("", output);
     }
 
     /// <summary>Takes connections on a free X display port of loopback and never says a word.</summary>

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Shorebound.Platform.Device;
 
@@ -19,9 +18,6 @@ internal sealed unsafe class XInputButtons : IDisposable
 {
     private const int PrimaryButton = 1;
     private const int PollMs = 50;
-
-    private static nint _ownDisplay;
-    private static nint _previousErrorHandler;
 
     private readonly nint _display;
     private readonly nuint _root;
@@ -67,7 +63,7 @@ internal sealed unsafe class XInputButtons : IDisposable
             // library's own between a press and its release; the server answers with the version it speaks.
             int major = 2, minor = 1;
             if (X11.XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1)) return Close(display);
-            IgnoreErrorsOf(display);
+            X11Errors.IgnoreOn(display);
             var root = X11.DefaultRootWindow(display);
             var window = FindWindowOf(display, root, (uint)Environment.ProcessId, depth: 3);
             if (window == 0) return Close(display);
@@ -227,26 +223,9 @@ internal sealed unsafe class XInputButtons : IDisposable
         }
     }
 
-    /// <summary>
-    /// Xlib's error handler is one for the process, and its default ends the process. A window that goes away
-    /// while we ask about it is no reason to end the game: errors on our connection are ignored, the others
-    /// go on to the handler that was there.
-    /// </summary>
-    private static void IgnoreErrorsOf(nint display)
-    {
-        _ownDisplay = display;
-        _previousErrorHandler = X11.SetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnError);
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int OnError(nint display, nint error)
-    {
-        if (display == _ownDisplay || _previousErrorHandler == 0) return 0;
-        return ((delegate* unmanaged[Cdecl]<nint, nint, int>)_previousErrorHandler)(display, error);
-    }
-
     private static XInputButtons? Close(nint display)
     {
+        X11Errors.Forget(display);
         _ = X11.CloseDisplay(display);
         return null;
     }
@@ -255,6 +234,7 @@ internal sealed unsafe class XInputButtons : IDisposable
     {
         _stop = true;
         _thread.Join();
+        X11Errors.Forget(_display);
         _ = X11.CloseDisplay(_display);
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Shorebound.Desktop.Input;
 
 namespace Shorebound.Desktop.Window;
@@ -14,12 +12,6 @@ internal sealed unsafe class DesktopConnection : IDisposable
 {
     private const int DestroyNotify = 17;
     private const nuint Cardinal = 6;
-
-    // Xlib's error handler is one for the process: these tell it which errors are about the game's window.
-    private static nint _own;
-    private static nuint _gameWindow;
-    private static volatile bool _windowGone;
-    private static nint _previousErrorHandler;
 
     private readonly nint _display;
     private readonly nuint _root;
@@ -36,10 +28,8 @@ internal sealed unsafe class DesktopConnection : IDisposable
     public static DesktopConnection? Adopt(nint display, nuint window)
     {
         if (display == 0) return null;
-        _own = display;
-        _gameWindow = window;
-        _windowGone = false;
-        _previousErrorHandler = X11.SetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnError);
+        X11Errors.IgnoreOn(display);
+        X11Errors.WatchWindow(window);
         if (window != 0) _ = X11.SelectInput(display, window, (nint)X11.StructureNotifyMask);
         return new DesktopConnection(display, window);
     }
@@ -50,12 +40,12 @@ internal sealed unsafe class DesktopConnection : IDisposable
         get
         {
             X11.Event e;
-            while (!_windowGone && X11.Pending(_display) > 0)
+            while (!X11Errors.WindowGone && X11.Pending(_display) > 0)
             {
                 _ = X11.NextEvent(_display, &e);
-                if (e.Type == DestroyNotify && ((X11.StructureEvent*)&e)->Window == _window) _windowGone = true;
+                if (e.Type == DestroyNotify && ((X11.StructureEvent*)&e)->Window == _window) X11Errors.MarkWindowGone();
             }
-            return _windowGone;
+            return X11Errors.WindowGone;
         }
     }
 
@@ -92,27 +82,11 @@ internal sealed unsafe class DesktopConnection : IDisposable
         }
     }
 
-    /// <summary>
-    /// Errors on this connection are ours to ignore; an error about the game's window on the library's
-    /// connection (a drawing to a window already destroyed) means the window is gone, and the game closes
-    /// as if asked. Once it is gone, the library's tearing down of what hung on it (its OpenGL drawable)
-    /// fails too, and is ignored. Any other error goes to the handler that was there.
-    /// </summary>
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int OnError(nint display, nint error)
+    public void Dispose()
     {
-        if (display == _own || _windowGone) return 0;
-        // XErrorEvent: type, display, the resource the request named, serial, error code, ...
-        var resource = *(nuint*)(error + 2 * IntPtr.Size);
-        if (resource == _gameWindow && _gameWindow != 0)
-        {
-            _windowGone = true;
-            return 0;
-        }
-        return _previousErrorHandler == 0 ? 0 : ((delegate* unmanaged[Cdecl]<nint, nint, int>)_previousErrorHandler)(display, error);
+        X11Errors.Forget(_display);
+        _ = X11.CloseDisplay(_display);
     }
-
-    public void Dispose() => _ = X11.CloseDisplay(_display);
 }
 
 /// <summary>A rectangle on the desktop, in pixels.</summary>
