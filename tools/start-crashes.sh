@@ -72,7 +72,7 @@ done
 
 begin=$(date +%s)
 for n in $(seq "$starts"); do printf 'game %s\nbare %s\n' "$n" "$n"; done \
-  | xargs -P "$at_once" -L 1 bash -c 'one "$0" "$1"' > "$work/results"
+  | xargs -P "$at_once" -L 1 bash -c 'one "$0" "$1" 2>/dev/null' > "$work/results"
 end=$(date +%s)
 read -r load1 _ < /proc/loadavg
 

@@ -36,10 +36,16 @@ internal static unsafe partial class DisplayCheck
                 : "no X display found (DISPLAY is not set; the game's window needs X11, or Xwayland under Wayland)");
         if (!NativeLibrary.TryLoad("libX11.so.6", out _))
             return (0, "no display found (the X client library libX11.so.6 is not installed)");
+        return Open(name, () => X11.OpenDisplay(null), note);
+    }
+
+    /// <summary>The display's connection as <paramref name="open"/> makes it (Xlib's XOpenDisplay), a refusal tried again.</summary>
+    internal static (nint Display, string? WhyNot) Open(string name, Func<nint> open, Action<string> note)
+    {
         int pause = FirstPauseMs;
         for (int attempt = 0; ; attempt++)
         {
-            if (!TryOpenInTime(out var display))
+            if (!TryOpenInTime(open, out var display))
                 return (0, $"the X display \"{name}\" does not answer (no reply within {AnswerLimit.TotalSeconds:0} s)");
             if (display != 0)
             {
@@ -59,12 +65,12 @@ internal static unsafe partial class DisplayCheck
     /// answers (a silent listener on the display's port) cannot hold the game forever; left waiting, the
     /// thread ends with the process.
     /// </summary>
-    private static bool TryOpenInTime(out nint display)
+    private static bool TryOpenInTime(Func<nint> open, out nint display)
     {
         nint opened = 0;
-        var open = new Thread(() => opened = X11.OpenDisplay(null)) { IsBackground = true, Name = "x-display-check" };
-        open.Start();
-        bool answered = open.Join(AnswerLimit);
+        var opening = new Thread(() => opened = open()) { IsBackground = true, Name = "x-display-check" };
+        opening.Start();
+        bool answered = opening.Join(AnswerLimit);
         display = answered ? opened : 0;
         return answered;
     }
