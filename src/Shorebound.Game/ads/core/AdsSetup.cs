@@ -47,8 +47,7 @@ public static class AdsSetup
     public static AdsRuntime StartSdk(Engine engine, GameSettings settings)
     {
         var network = AdNetworkConfig.Load(settings.AdNetworkPath);
-        var consentFile = settings.ConsentStatePath ?? Path.Combine(Path.GetTempPath(), $"shorebound-consent-{Guid.NewGuid():N}.json");
-        return engine.StartAds(network, consentFile, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
+        return engine.StartAds(network, settings.ConsentStatePath, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
     }
 
     /// <summary>Fresh process state of the ad service's outside parts: the SDKs, their main-thread queue, the test devices.</summary>
