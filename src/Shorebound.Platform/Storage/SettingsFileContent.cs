@@ -5,7 +5,7 @@ namespace Shorebound.Platform.Storage;
 
 /// <summary>
 /// What a settings file holds: each entry's JSON value as written, in the file's order, whatever its key, so
-/// that settings this version does not know (a newer one's, another part's) are written back as they were.
+/// that settings this version does not know (a newer version's, or one no code has declared yet) are written back as they were.
 /// </summary>
 internal sealed record SettingsFileContent(IReadOnlyList<KeyValuePair<string, string>> Entries, IReadOnlyList<string> BadEntries, string? Problem)
     : IStoreContent
