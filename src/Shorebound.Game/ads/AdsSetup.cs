@@ -53,6 +53,19 @@ public static class AdsSetup
         return engine.StartAds(network, settings.ConsentStatePath, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
     }
 
+    /// <summary>The network's tier answers reach the units the manager requests at each tier, as its creation chose them.</summary>
+    internal static void PlaceUnits(Engine engine, AdmobId ids)
+    {
+        if (engine.Ads is not { } ads)
+            return;
+        var tiers = new[] { Tier.High, Tier.Medium, Tier.Low };
+        ads.Network.PlaceUnits(
+            from format in AdFormats.All
+            where format.UnitIds is not null
+            from tier in tiers
+            select (format.UnitIds![tier](ids), tier.ToString().ToLowerInvariant()));
+    }
+
     /// <summary>Fresh process state of the ad service's outside parts: the SDKs, their main-thread queue, the test devices.</summary>
     internal static void Reset()
     {

@@ -121,7 +121,8 @@ public sealed class Engine
     {
         ArgumentNullException.ThrowIfNull(config);
         _ads?.Dispose();
-        var runtime = new AdsRuntime(config, consentAnswerFile, screenWidthDp, warn);
+        // The network draws the answers given as odds from the engine's one random source.
+        var runtime = new AdsRuntime(config, consentAnswerFile, screenWidthDp, warn, Random);
         runtime.Presenter.FullScreenAdOpened += _ => App.RequestBackground();
         runtime.Presenter.FullScreenAdClosed += _ => App.RequestForeground();
         _ads = runtime;
