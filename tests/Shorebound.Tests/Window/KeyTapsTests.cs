@@ -56,4 +56,16 @@ public sealed class KeyTapsTests
         keys.Take([], ctrlDown: false, altDown);
         Assert.False(keys.FullScreenToggle);
     }
+
+    [Fact]
+    public void A_quick_Alt_Enter_split_over_two_frames_still_switches()
+    {
+        var keys = new KeyTaps();
+        keys.Take([KeyboardKey.LeftAlt], ctrlDown: false, altDown: false);
+        keys.Take([KeyboardKey.Enter], ctrlDown: false, altDown: false);
+        Assert.True(keys.FullScreenToggle);
+        keys.Take([], ctrlDown: false, altDown: false);
+        keys.Take([KeyboardKey.Enter], ctrlDown: false, altDown: false);
+        Assert.False(keys.FullScreenToggle);
+    }
 }

@@ -57,12 +57,30 @@ public sealed class VirtualX : IDisposable
             server.BeginOutputReadLine();
             server.BeginErrorReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < until) Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return new VirtualX(server, number);
+            while (!server.HasExited && !Owns(server, number) && DateTime.UtcNow < until) Thread.Sleep(20);
+            if (!server.HasExited && Owns(server, number)) return new VirtualX(server, number);
             if (!server.HasExited) server.Kill();
             server.Dispose(); // another server took the number first: try the next
         }
         throw new InvalidOperationException("no free X display to start Xvfb on");
+    }
+
+    /// <summary>
+    /// Whether this server holds the display: its socket is there and the lock names this server's process.
+    /// Two runs that pick one number at once both see the first one's socket; the second server then fails,
+    /// but only a little later.
+    /// </summary>
+    private static bool Owns(Process server, int number)
+    {
+        if (!File.Exists($"/tmp/.X11-unix/X{number}")) return false;
+        try
+        {
+            return File.ReadAllText($"/tmp/.X{number}-lock").Trim() == server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Moves the pointer to a screen point and clicks the left button there, with the pauses a hand makes.</summary>
@@ -80,7 +98,7 @@ public sealed class VirtualX : IDisposable
         var until = DateTime.UtcNow.AddSeconds(20);
         while (DateTime.UtcNow < until)
         {
-            if (_windowManager.HasExited) throw new InvalidOperationException("openbox ended at its start");
+            if (_windowManager.HasExited) throw new InvalidOperationException($"openbox ended at its start with status {_windowManager.ExitCode}");
             if (Run("wmctrl", "-m").Status == 0) return;
             Thread.Sleep(100);
         }

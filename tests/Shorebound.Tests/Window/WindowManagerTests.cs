@@ -110,15 +110,17 @@ public sealed class WindowManagerTests
         {
             window.WaitFor("= window 1280 720 windowed");
             var (x, y, _, _, _) = Geometry(window);
-            window.Xdotool($"key {keys}");
+            // Keys go to the window that has the focus: the window manager is asked to give it the game's, as a click would.
+            var id = window.GameWindow;
+            window.Xdotool($"windowactivate --sync {id} key {keys}");
             window.WaitFor("= window 1920 1080 fullscreen");
             var full = window.Server.Screenshot(Path.Combine(window.Folder, "after-key.png"));
             foreach (var (cx, cy) in new[] { (0, 0), (1870, 1030) })
                 Assert.True(full.ShareWhere(cx, cy, 50, 50, IsNearBlack) < 0.5, $"full screen leaves the corner at {cx},{cy} undrawn");
-            window.Xdotool($"key {keys}");
+            window.Xdotool($"windowactivate --sync {id} key {keys}");
             window.WaitFor("= window 1280 720 windowed");
             Assert.Equal((x, y), (Geometry(window).X, Geometry(window).Y));
-            window.Xdotool($"key {keys}");
+            window.Xdotool($"windowactivate --sync {id} key {keys}");
             window.WaitFor("= window 1920 1080 fullscreen");
             var (status, _, errors) = window.WaitForExit();
             Assert.True(status == 0, errors);

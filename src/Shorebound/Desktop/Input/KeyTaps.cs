@@ -19,7 +19,7 @@ public sealed class KeyTaps
 
     private readonly List<string> _names = new();
     private readonly List<KeyboardKey> _queue = new();
-    private bool _ctrlLastFrame;
+    private bool _ctrlLastFrame, _altLastFrame;
 
     /// <summary>Named keys pressed this frame, in order.</summary>
     public IReadOnlyList<string> Names => _names;
@@ -51,14 +51,16 @@ public sealed class KeyTaps
     {
         _names.Clear();
         Quit = false;
-        // Enter counts with Alt held now, or pressed before it in this frame's queue.
-        bool alt = altDown;
+        // Enter counts with Alt held now or at the last frame, or pressed before it in this frame's queue: as
+        // for Ctrl+Q, a quick Alt+Enter may put Alt in one frame's queue and Enter, both keys up, in the next.
+        bool alt = altDown || _altLastFrame, altPressed = false;
         FullScreenToggle = false;
         foreach (var key in queue)
         {
-            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = altPressed = true;
             else if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) FullScreenToggle = true;
         }
+        _altLastFrame = altPressed || altDown;
         bool ctrl = _ctrlLastFrame || (ctrlDown && !queue.Any(IsCtrl));
         bool ctrlPressed = false;
         foreach (var key in queue)
