@@ -34,6 +34,8 @@ public static class ConsoleBenchmarks
             DrawnMotionBenchmark.Run),
         new("input", "taps and key taps from xdotool that each input path of the window sees: the library's per-frame samples, its key queue, XInput2 raw events",
             InputPathProbe.Run),
+        new("frames", "level frame against the bare loop's floor for levels 1 and 13, MSAA on and off; fps and p95 at the 60 Hz cap; bytes allocated a frame; headless drive against real time",
+            FrameFloorBenchmark.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Shorebound.Desktop;
+using Shorebound.Desktop.Graphics;
 using Shorebound.Desktop.Input;
 using Shorebound.Desktop.Window;
 using Shorebound.Platform.Core;
@@ -26,6 +27,8 @@ public class DesktopHost : IDisposable
     private readonly PointerRouter _router;
     private GameWindow? _window;
     private DesktopConnection? _desktop;
+    private MsaaMode _msaa;
+    private readonly MissedFrames _missedFrames = new(1.0 / 60, 2.0);
 
     public DesktopHost(GameSession session)
     {
@@ -57,8 +60,11 @@ public class DesktopHost : IDisposable
         if (whyNot is not null) throw new NoDisplayException(whyNot);
         var options = Session.Options;
         WindowLibraryLog.Take(options.Verbose ? Engine.Console.Out.WriteLine : null, reason => EndStart(DisplayCheck.WhyNoOpenGl(display) ?? reason));
+        _msaa = Engine.Settings.Get(GraphicsQuality.Msaa);
         // Hidden until it is placed: the first place is chosen once the monitor is known.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        if (_msaa != MsaaMode.Off) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         WindowLibraryLog.Opening = true;
         Raylib.InitWindow(options.Width, options.Height, "Shorebound");
         WindowLibraryLog.Opening = false;
@@ -104,13 +110,18 @@ public class DesktopHost : IDisposable
             Engine.App.Quit();
             return;
         }
+        Allocations.BeginFrame();
         if (Engine.Screen.TakeFullScreenRequest() is { } fullScreen) SetFullScreen(fullScreen);
         UpdateScreenSize();
         TrackMinimize();
         CollectInput();
         Engine.Frame(NextFrameSeconds());
         Present();
+        Allocations.EndFrame();
     }
+
+    /// <summary>What the frames allocate on the main thread (opening the sound device and icon left out).</summary>
+    public AllocationMeter Allocations { get; } = new();
 
     /// <summary>Plays until the window closes.</summary>
     public void RunUntilClosed()
@@ -118,7 +129,19 @@ public class DesktopHost : IDisposable
         while (!ShouldClose) RunFrame();
     }
 
-    protected virtual float NextFrameSeconds() => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+    protected virtual float NextFrameSeconds()
+    {
+        float seconds = Raylib.GetFrameTime();
+        if (_msaa == MsaaMode.Auto && _firstFrameShown && _missedFrames.Take(seconds)) DropMsaa();
+        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
+    }
+
+    /// <summary>Automatic quality: two seconds of frames that miss the 60 Hz budget turn multisampling off.</summary>
+    private void DropMsaa()
+    {
+        if (Multisampling.TryTurnOff())
+            Engine.Console.LogWarning("graphics: frames are too slow with multisampling; it is off from now on (\"msaa\" in settings.json: On, Off or Auto)");
+    }
 
     /// <summary>Full screen (true) or a window (false), kept as the player's choice for the next start.</summary>
     protected virtual void SetFullScreen(bool fullScreen)

@@ -42,7 +42,7 @@ public sealed class FontSet : IDisposable
         pixelSize = Math.Clamp(pixelSize, 4, LargeSizes[^1]);
         if (!HasTrueType) return (Raylib.GetFontDefault(), pixelSize);
         int exact = (int)MathF.Round(pixelSize);
-        int size = exact <= ExactUpTo ? exact : LargeSizes.First(s => s >= pixelSize);
+        int size = exact <= ExactUpTo ? exact : LargeSizeFor(pixelSize);
         var key = (bold, size);
         if (!_fonts.TryGetValue(key, out var font))
         {
@@ -53,16 +53,26 @@ public sealed class FontSet : IDisposable
         return (font, size == exact ? size : pixelSize);
     }
 
+    // A loop, not First with a lambda: the lambda would capture the size, and a closure be made on every call.
+    private static int LargeSizeFor(float pixelSize)
+    {
+        foreach (int s in LargeSizes)
+            if (s >= pixelSize) return s;
+        return LargeSizes[^1];
+    }
+
     /// <summary>Makes sure the fonts hold every character of a text before it is drawn.</summary>
-    public void Cover(string text)
+    /// <returns>true: fonts missing a character are made again at once, so the text can be drawn (and kept) now</returns>
+    public bool Cover(string text)
     {
         bool added = false;
         foreach (var rune in text.EnumerateRunes())
             if (rune.Value > 126 && _codepoints.Add(rune.Value)) added = true;
-        if (!added) return;
+        if (!added) return true;
         _codepointArray = _codepoints.ToArray();
         _retired.AddRange(_fonts.Values);
         _fonts.Clear();
+        return true;
     }
 
     /// <summary>Called before a frame draws any text: unloads the fonts replaced last frame, and bounds the cache.</summary>

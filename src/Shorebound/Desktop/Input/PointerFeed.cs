@@ -5,20 +5,21 @@ using Shorebound.Platform.Device;
 namespace Shorebound.Desktop.Input;
 
 /// <summary>
-/// The pointer's primary button frame by frame: from the X server's queued events where the window is on
-/// one, else from the window library's once-a-frame sample (where a tap inside one frame is lost).
+/// The pointer's primary button frame by frame: from the windowing system's queued events (the X server's,
+/// or the Windows window's messages), else from the window library's once-a-frame sample (where a tap
+/// inside one frame is lost).
 /// </summary>
 public sealed class PointerFeed : IDisposable
 {
-    private readonly XInputButtons? _events;
+    private readonly IQueuedButtons? _events;
     private readonly List<PointerButtonEvent> _frame = new();
     private readonly List<bool> _minimizeChanges = new();
     private bool _down;
 
-    private PointerFeed(XInputButtons? events) => _events = events;
+    private PointerFeed(IQueuedButtons? events) => _events = events;
 
     /// <summary>Opens the feed for the window just created.</summary>
-    public static PointerFeed Open() => new(XInputButtons.TryOpen());
+    public static PointerFeed Open() => new(XInputButtons.TryOpen() ?? (IQueuedButtons?)WindowMessageButtons.TryOpen());
 
     /// <summary>Whether presses are queued as they happen (no tap is lost) rather than sampled once a frame.</summary>
     public bool QueuesPresses => _events is not null;
@@ -51,8 +52,8 @@ public sealed class PointerFeed : IDisposable
     }
 
     /// <summary>
-    /// Minimise (true) and restore (false) of the window since the last call, in order, where the X server
-    /// reports them; null where only the window library's once-a-frame state is known.
+    /// Minimise (true) and restore (false) of the window since the last call, in order, where the windowing
+    /// system reports them; null where only the window library's once-a-frame state is known.
     /// </summary>
     public IReadOnlyList<bool>? MinimizeChanges()
     {
