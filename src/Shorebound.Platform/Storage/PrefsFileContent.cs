@@ -12,39 +12,19 @@ internal sealed record PrefsFileContent(IReadOnlyList<KeyValuePair<string, int>>
 {
     public bool HasEntries => Values.Count > 0;
 
-    private static PrefsFileContent Damaged(string problem) => new([], [], problem);
-
     public static PrefsFileContent Parse(ReadOnlySpan<byte> bytes)
     {
-        var json = JsonText.WithoutByteOrderMark(bytes);
-        if (JsonText.FirstLineNotUtf8(json) is { } line)
-            return Damaged($"line {line} is not UTF-8");
         var values = new List<KeyValuePair<string, int>>();
         var bad = new List<string>();
-        try
+        var problem = JsonObjectFile.ReadEntries(bytes, (string? key, ref Utf8JsonReader value) =>
         {
-            var reader = new Utf8JsonReader(json);
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-                return Damaged("it is not a JSON object");
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                var key = JsonText.TryGetString(ref reader);
-                reader.Read();
-                if (key is null)
-                    bad.Add("a key " + JsonText.NotText);
-                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
-                    values.Add(new(key, value));
-                else
-                    bad.Add($"the value of \"{Printable.Of(key)}\" is not a 32-bit integer");
-                reader.Skip();
-            }
-            // A second value after the object makes the reader throw here.
-            while (reader.Read()) { }
-        }
-        catch (JsonException e)
-        {
-            return Damaged(e.Message);
-        }
-        return new PrefsFileContent(values, bad, null);
+            if (key is null)
+                bad.Add("a key " + JsonText.NotText);
+            else if (value.TokenType == JsonTokenType.Number && value.TryGetInt32(out var number))
+                values.Add(new(key, number));
+            else
+                bad.Add($"the value of \"{Printable.Of(key)}\" is not a 32-bit integer");
+        });
+        return problem is null ? new PrefsFileContent(values, bad, null) : new PrefsFileContent([], [], problem);
     }
 }

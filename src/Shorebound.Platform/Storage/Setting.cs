@@ -13,7 +13,7 @@ public delegate bool SettingReader<T>(JsonElement stored, out T value, out strin
 
 /// <summary>
 /// One choice kept in the settings file: its key, its default, and how its value is read and written. Each
-/// part of the game declares its own as static fields (the window's in the desktop host, the volumes with the
+/// subsystem declares its own as static fields (the window's in the desktop host, the volumes with the
 /// sound) and reads and writes them through <see cref="SettingsStore"/>; the file needs no list of them.
 /// </summary>
 public abstract class Setting

@@ -95,6 +95,7 @@ public static class CommandLine
                 AdTimeline = parsed.GetValue(AdTimeline)?.FullName,
                 Width = parsed.GetValue(Width),
                 Height = parsed.GetValue(Height),
+                SizeGiven = parsed.GetResult(Width) is { Implicit: false } || parsed.GetResult(Height) is { Implicit: false },
                 Fullscreen = parsed.GetValue(Fullscreen),
                 Verbose = parsed.GetValue(Verbose),
             };

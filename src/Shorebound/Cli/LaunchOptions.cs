@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     public string? AdTimeline { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Whether --width or --height was given: the window then has that size this run, not the kept or fitted one.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Verbose { get; init; }
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Shorebound.Desktop;
 using Shorebound.Desktop.Graphics;
 using Shorebound.Desktop.Input;
+using Shorebound.Desktop.Window;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Storage;
@@ -25,6 +26,8 @@ public class DesktopHost : IDisposable
     private readonly DriverControls _driving = new();
     private bool _wasMinimized;
     private readonly PointerRouter _router;
+    private GameWindow? _window;
+    private DesktopConnection? _desktop;
     private MsaaMode _msaa;
     private readonly MissedFrames _missedFrames = new(1.0 / 60, 2.0);
 
@@ -32,6 +35,7 @@ public class DesktopHost : IDisposable
     {
         Session = session;
         _router = new PointerRouter(LayerAt);
+        session.Engine.Settings.Declare(WindowSettings.All);
     }
 
     public GameSession Session { get; }
@@ -53,17 +57,24 @@ public class DesktopHost : IDisposable
 
     public virtual void Open()
     {
-        if (DisplayCheck.WhyNoWindow() is { } why) throw new NoDisplayException(why);
+        var (display, whyNot) = DisplayCheck.Connect(Engine.Console.Diagnostic);
+        if (whyNot is not null) throw new NoDisplayException(whyNot);
+        var options = Session.Options;
+        WindowLibraryLog.Take(options.Verbose ? Engine.Console.Out.WriteLine : null, reason => EndStart(DisplayCheck.WhyNoOpenGl(display) ?? reason));
         _msaa = Engine.Settings.Get(GraphicsQuality.Msaa);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Hidden until it is placed: the first place is chosen once the monitor is known.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (_msaa != MsaaMode.Off) flags |= ConfigFlags.Msaa4xHint;
-        if (Session.Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetTraceLogLevel(Session.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None); // Raylib logs to standard output
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Session.Options.Width, Session.Options.Height, "Shorebound");
+        WindowLibraryLog.Opening = true;
+        Raylib.InitWindow(options.Width, options.Height, "Shorebound");
+        WindowLibraryLog.Opening = false;
         if (!Raylib.IsWindowReady())
-            throw new NoDisplayException("no window could be opened on the display (no display server there, or no OpenGL context)");
-        Raylib.SetWindowMinSize(640, 360);
+            throw new NoDisplayException(DisplayCheck.WhyNoOpenGl(display)
+                                         ?? "no window could be opened on the display (no display server there, or no OpenGL context)");
+        // The library has its own connection now; the checked one is kept for what the library does not tell.
+        _desktop = DesktopConnection.Adopt(display, XInputButtons.WindowOfThisProcess(display));
+        _window = GameWindow.Show(Engine.Settings, _desktop, options.SizeGiven ? (options.Width, options.Height) : null, options.Fullscreen);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
         Raylib.SetTargetFPS(60);
         _renderer = new GameRenderer(Engine);
@@ -78,13 +89,36 @@ public class DesktopHost : IDisposable
         UpdateScreenSize();
     }
 
-    public virtual bool ShouldClose => Raylib.WindowShouldClose() || Engine.App.QuitRequested;
+    /// <summary>
+    /// Ends a start whose window the library could not make, from inside the library (which would crash if
+    /// it went on): the one line and status 2, as for a display the check found missing.
+    /// </summary>
+    private void EndStart(string reason)
+    {
+        Engine.Console.Out.Flush();
+        Engine.Console.Error.WriteLine($"shorebound: {new NoDisplayException(reason).Message}");
+        Engine.Console.Error.Flush();
+        Session.Dispose();
+        Environment.Exit(2);
+    }
+
+    public virtual bool ShouldClose => Engine.App.QuitRequested || WindowClosed;
+
+    // The window's close button, the window manager's close, or the window destroyed from outside: all end
+    // the game as its Quit does, progress kept.
+    protected virtual bool WindowClosed => Raylib.WindowShouldClose() || (_window?.Gone ?? false);
 
     /// <summary>Runs one frame: input, the engine's frame, then drawing.</summary>
     public void RunFrame()
     {
         if (_firstFrameShown && !_fullyOpen) FinishOpening();
+        if (WindowClosed)
+        {
+            Engine.App.Quit();
+            return;
+        }
         Allocations.BeginFrame();
+        if (Engine.Screen.TakeFullScreenRequest() is { } fullScreen) SetFullScreen(fullScreen);
         UpdateScreenSize();
         TrackMinimize();
         CollectInput();
@@ -116,10 +150,21 @@ public class DesktopHost : IDisposable
             Engine.Console.LogWarning("graphics: frames are too slow with multisampling; it is off from now on (\"msaa\" in settings.json: On, Off or Auto)");
     }
 
+    /// <summary>Full screen (true) or a window (false), kept as the player's choice for the next start.</summary>
+    protected virtual void SetFullScreen(bool fullScreen)
+    {
+        _window?.SetFullScreen(fullScreen);
+        UpdateScreenSize();
+    }
+
     protected virtual void UpdateScreenSize()
     {
-        Engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-        Engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        _window?.Frame();
+        var screen = Engine.Screen;
+        screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        (screen.MonitorWidth, screen.MonitorHeight) = GameWindow.Monitor;
+        screen.FullScreen = _window?.FullScreen ?? false;
     }
 
     /// <summary>Minimizing the window sends the app to the background; restoring brings it back.</summary>
@@ -147,6 +192,7 @@ public class DesktopHost : IDisposable
         var input = Engine.Input;
         _keys.Next();
         if (_keys.Quit) Engine.App.Quit();
+        if (_keys.FullScreenToggle) Engine.Screen.ToggleFullScreen();
         if (_pointer is not null) CollectPointer(_pointer);
         if (_keys.Contains(KeyNames.F1)) input.PressKey(KeyNames.F1);
         // Keys and pedals belong to whatever is on top: under a modal ad or form the game gets none.
@@ -237,8 +283,12 @@ public class DesktopHost : IDisposable
         _pointer = null;
         _sound?.Dispose();
         _renderer?.Dispose();
+        _window?.Keep();
         if (_renderer is not null) Raylib.CloseWindow();
         _renderer = null;
+        _window = null;
+        _desktop?.Dispose();
+        _desktop = null;
         GC.SuppressFinalize(this);
     }
 }

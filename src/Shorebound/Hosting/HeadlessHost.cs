@@ -1,3 +1,5 @@
+using Shorebound.Platform.Device;
+
 namespace Shorebound.Hosting;
 
 /// <summary>The desktop host without a machine: fast, silent and repeatable.</summary>
@@ -19,11 +21,24 @@ public sealed class HeadlessHost : DesktopHost
     // Nobody can close a window that is not there; the scenario ends the run.
     public override bool ShouldClose => false;
 
+    protected override bool WindowClosed => false;
+
     // Every frame lasts exactly 1/60 s, however fast it runs, so runs repeat exactly.
     protected override float NextFrameSeconds() => FrameSeconds;
 
-    // The virtual screen keeps the size the command line gave.
-    protected override void UpdateScreenSize() { }
+    // The virtual screen keeps the size the command line gave; it is also the monitor.
+    protected override void UpdateScreenSize()
+    {
+        var screen = Engine.Screen;
+        (screen.MonitorWidth, screen.MonitorHeight) = (screen.Width, screen.Height);
+    }
+
+    // The virtual screen is full screen or not as asked: only the choice changes, and is kept.
+    protected override void SetFullScreen(bool fullScreen)
+    {
+        Engine.Screen.FullScreen = fullScreen;
+        Engine.Settings.Set(WindowSettings.FullScreen, fullScreen);
+    }
 
     // A headless run is never minimized.
     protected override void TrackMinimize() { }

@@ -21,6 +21,7 @@ public static class ScenarioCommands
         SettingsCommands.Register();
         DrivingCommands.Register();
         InspectorCommands.Register();
+        WindowCommands.Register();
     }
 
     public static IEnumerable<string> Verbs => Handlers.Keys.Order(StringComparer.Ordinal);

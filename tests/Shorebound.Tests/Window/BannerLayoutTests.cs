@@ -24,4 +24,18 @@ public sealed class BannerLayoutTests
         var box = BannerLayout.Place(position, AdSize.MediumRectangle, new RectF(0, 0, canvasWidth, 720));
         Assert.Equal(new RectF(x, y, 300, 250), box);
     }
+
+    [Theory]
+    // the screen width when the banner was made, the canvas width now, the expected drawn width and height
+    [InlineData(1323, 1280, 1280, 90)] // made in a wider window, the window then narrowed
+    [InlineData(1280, 1600, 1600, 90)]
+    [InlineData(1280, 380, 380, 50)]   // narrower than a phone in landscape: the lower adaptive height
+    public void A_banner_made_for_the_screen_width_follows_the_window(int madeAt, float canvasWidth, float width, float height)
+    {
+        var made = new AdSize(madeAt, 90) { SpansScreen = true };
+        var box = BannerLayout.Place(AdPosition.Top, made, new RectF(0, 0, canvasWidth, 720));
+        Assert.Equal(new RectF(0, 0, width, height), box);
+        // A banner of a fixed width keeps it.
+        Assert.Equal(320, BannerLayout.Place(AdPosition.Top, AdSize.Banner, new RectF(0, 0, canvasWidth, 720)).Width);
+    }
 }

@@ -39,4 +39,33 @@ public sealed class KeyTapsTests
         keys.Take([], false);
         Assert.Empty(keys.Names);
     }
+
+    [Theory]
+    [InlineData(new[] { KeyboardKey.F11 }, false, true)]
+    [InlineData(new[] { KeyboardKey.LeftAlt, KeyboardKey.Enter }, false, true)]   // Alt and Enter in one frame
+    [InlineData(new[] { KeyboardKey.Enter }, true, true)]                         // Alt held from an earlier frame
+    [InlineData(new[] { KeyboardKey.RightAlt, KeyboardKey.KpEnter }, false, true)]
+    [InlineData(new[] { KeyboardKey.Enter }, false, false)]                       // Enter alone presses the focused button
+    [InlineData(new[] { KeyboardKey.Enter, KeyboardKey.LeftAlt }, false, false)]  // Alt after Enter
+    [InlineData(new[] { KeyboardKey.F10 }, false, false)]
+    public void F11_and_Alt_Enter_switch_full_screen(KeyboardKey[] queue, bool altDown, bool toggles)
+    {
+        var keys = new KeyTaps();
+        keys.Take(queue, ctrlDown: false, altDown);
+        Assert.Equal(toggles, keys.FullScreenToggle);
+        keys.Take([], ctrlDown: false, altDown);
+        Assert.False(keys.FullScreenToggle);
+    }
+
+    [Fact]
+    public void A_quick_Alt_Enter_split_over_two_frames_still_switches()
+    {
+        var keys = new KeyTaps();
+        keys.Take([KeyboardKey.LeftAlt], ctrlDown: false, altDown: false);
+        keys.Take([KeyboardKey.Enter], ctrlDown: false, altDown: false);
+        Assert.True(keys.FullScreenToggle);
+        keys.Take([], ctrlDown: false, altDown: false);
+        keys.Take([KeyboardKey.Enter], ctrlDown: false, altDown: false);
+        Assert.False(keys.FullScreenToggle);
+    }
 }

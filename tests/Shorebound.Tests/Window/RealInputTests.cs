@@ -21,7 +21,7 @@ public class RealInputTests
     private static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{(int)p.X} {(int)p.Y}");
 
     /// <summary>Centres on the screen of the named menu buttons, and of the showroom's Next.</summary>
-    private static (Vector2 Play, Vector2 CarNext, Vector2 ShowroomNext) Layout()
+    internal static (Vector2 Play, Vector2 CarNext, Vector2 ShowroomNext) Layout()
     {
         using var game = new TestGame();
         game.WaitForScene(GameScenes.Menu);

@@ -46,18 +46,6 @@ public sealed class WindowRun
     /// </summary>
     public static WindowRun Start(string[] gameArguments, IReadOnlyDictionary<string, string>? environment, Action<string>? onOutputLine)
     {
-        string notes = "";
-        for (int attempt = 1; ; attempt++)
-        {
-            var run = StartOnce(gameArguments, environment, onOutputLine);
-            if (attempt == StartCrash.Attempts || !StartCrash.IsCrashBeforeOutput(run.ExitCode, run.Output.Length > 0))
-                return notes.Length == 0 ? run : new WindowRun { ExitCode = run.ExitCode, Output = run.Output, Errors = notes + run.Errors };
-            notes += StartCrash.Note(run.ExitCode);
-        }
-    }
-
-    private static WindowRun StartOnce(string[] gameArguments, IReadOnlyDictionary<string, string>? environment, Action<string>? onOutputLine)
-    {
         var info = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         using var display = CanRunDirectly || environment?.ContainsKey("DISPLAY") == true ? null : VirtualX.Start();
@@ -105,5 +93,15 @@ public sealed class WindowFactAttribute : FactAttribute
             field = value;
             if (value && !OperatingSystem.IsLinux()) Skip ??= "needs Linux's desktop (xdg-open)";
         }
+    }
+}
+
+/// <summary>A table of cases that needs a real window; skipped, with the reason, where none can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowRun.Unavailable is { } reason) Skip = reason;
+        else if (!OperatingSystem.IsLinux()) Skip = "needs Linux's X display";
     }
 }

@@ -5,8 +5,9 @@ namespace Shorebound.Desktop.Drawing;
 /// <summary>
 /// DejaVu Sans and Sans Bold rasterised per pixel size, so text is crisp at every window size: small sizes
 /// exactly, large ones from the next step of a short ladder, drawn a little smaller (bilinear). Atlases hold
-/// ASCII and common punctuation; a text with other characters adds them, and the fonts are made again.
-/// Fonts are only dropped between frames, never while a frame may still draw from their textures.
+/// ASCII and common punctuation; a text with other characters adds them, and the fonts are made again at
+/// once, so that its first frame already draws every character. Fonts are only unloaded between frames,
+/// never while a frame may still draw from their textures.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -19,7 +20,9 @@ public sealed class FontSet : IDisposable
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
     private readonly SortedSet<int> _codepoints = new(BaseCodepoints());
     private int[] _codepointArray;
-    private bool _stale;
+
+    // Fonts replaced during this frame: its earlier text may still be drawn from them.
+    private readonly List<Font> _retired = new();
 
     public FontSet(string? folder = null)
     {
@@ -58,24 +61,26 @@ public sealed class FontSet : IDisposable
         return LargeSizes[^1];
     }
 
-    /// <summary>Makes sure the atlases will hold every character of a text (from the next frame on).</summary>
-    /// <returns>whether the atlases hold them already (false: some come with the next frame)</returns>
+    /// <summary>Makes sure the fonts hold every character of a text before it is drawn.</summary>
+    /// <returns>true: fonts missing a character are made again at once, so the text can be drawn (and kept) now</returns>
     public bool Cover(string text)
     {
-        bool covered = true;
+        bool added = false;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value > 126 && _codepoints.Add(rune.Value)) covered = false;
-        if (!covered) _stale = true;
-        return covered && !_stale;
+            if (rune.Value > 126 && _codepoints.Add(rune.Value)) added = true;
+        if (!added) return true;
+        _codepointArray = _codepoints.ToArray();
+        _retired.AddRange(_fonts.Values);
+        _fonts.Clear();
+        return true;
     }
 
-    /// <summary>Called before a frame draws any text: remakes fonts missing characters, and bounds the cache.</summary>
+    /// <summary>Called before a frame draws any text: unloads the fonts replaced last frame, and bounds the cache.</summary>
     public void BeginFrame()
     {
-        if (!_stale && _fonts.Count <= MaxCached) return;
-        if (_stale) _codepointArray = _codepoints.ToArray();
-        _stale = false;
-        Clear();
+        foreach (var f in _retired) Raylib.UnloadFont(f);
+        _retired.Clear();
+        if (_fonts.Count > MaxCached) Clear();
     }
 
     private void Clear()
@@ -87,9 +92,13 @@ public sealed class FontSet : IDisposable
     private static IEnumerable<int> BaseCodepoints()
     {
         for (int c = 32; c < 127; c++) yield return c;
-        // Dashes, quotes, bullet, ellipsis, multiplication sign, check mark.
-        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x00D7, 0x2713 }) yield return c;
+        // Dashes, quotes, bullet, middle dot, ellipsis, multiplication sign, check mark.
+        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x00B7, 0x2026, 0x00D7, 0x2713 }) yield return c;
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        BeginFrame();
+        Clear();
+    }
 }

@@ -53,7 +53,7 @@ public sealed class KeyTaps
     private readonly List<string> _names = new();
     private readonly List<string> _typed = new();
     private readonly List<KeyboardKey> _queue = new();
-    private bool _ctrlLastFrame;
+    private bool _ctrlLastFrame, _altLastFrame;
 
     /// <summary>Named keys pressed this frame, in order.</summary>
     public IReadOnlyList<string> Names => _names;
@@ -64,6 +64,9 @@ public sealed class KeyTaps
     /// <summary>Ctrl+Q was pressed this frame.</summary>
     public bool Quit { get; private set; }
 
+    /// <summary>F11 or Alt+Enter was pressed this frame: full screen or back to a window.</summary>
+    public bool FullScreenToggle { get; private set; }
+
     public bool Contains(string name) => _names.Contains(name);
 
     /// <summary>Empties the library's queue for this frame.</summary>
@@ -72,7 +75,7 @@ public sealed class KeyTaps
         _queue.Clear();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             _queue.Add(key);
-        Take(_queue, CtrlDown);
+        Take(_queue, CtrlDown, AltDown);
     }
 
     /// <summary>
@@ -81,11 +84,21 @@ public sealed class KeyTaps
     /// down in this frame: a quick Ctrl+Q may put Ctrl in one frame's queue and Q, with both keys already up,
     /// in the next.
     /// </summary>
-    internal void Take(IReadOnlyList<KeyboardKey> queue, bool ctrlDown)
+    internal void Take(IReadOnlyList<KeyboardKey> queue, bool ctrlDown, bool altDown = false)
     {
         _names.Clear();
         _typed.Clear();
         Quit = false;
+        // Enter counts with Alt held now or at the last frame, or pressed before it in this frame's queue: as
+        // for Ctrl+Q, a quick Alt+Enter may put Alt in one frame's queue and Enter, both keys up, in the next.
+        bool alt = altDown || _altLastFrame, altPressed = false;
+        FullScreenToggle = false;
+        foreach (var key in queue)
+        {
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = altPressed = true;
+            else if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) FullScreenToggle = true;
+        }
+        _altLastFrame = altPressed || altDown;
         bool ctrl = _ctrlLastFrame || (ctrlDown && !queue.Any(IsCtrl));
         bool ctrlPressed = false;
         foreach (var key in queue)
@@ -99,6 +112,8 @@ public sealed class KeyTaps
     }
 
     private static bool IsCtrl(KeyboardKey key) => key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+
+    private static bool AltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private static bool CtrlDown => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Shorebound.Platform.Device;
 
@@ -19,9 +18,6 @@ internal sealed unsafe class XInputButtons : IQueuedButtons
 {
     private const int PrimaryButton = 1;
     private const int PollMs = 50;
-
-    private static nint _ownDisplay;
-    private static nint _previousErrorHandler;
 
     private readonly nint _display;
     private readonly nuint _root;
@@ -67,7 +63,7 @@ internal sealed unsafe class XInputButtons : IQueuedButtons
             // library's own between a press and its release; the server answers with the version it speaks.
             int major = 2, minor = 1;
             if (X11.XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1)) return Close(display);
-            IgnoreErrorsOf(display);
+            X11Errors.IgnoreOn(display);
             var root = X11.DefaultRootWindow(display);
             var window = FindWindowOf(display, root, (uint)Environment.ProcessId, depth: 3);
             if (window == 0) return Close(display);
@@ -185,6 +181,10 @@ internal sealed unsafe class XInputButtons : IQueuedButtons
         _ = X11.XISelectEvents(display, root, &m, 1);
     }
 
+    /// <summary>This process's window on the display, or 0 where none carries its id.</summary>
+    public static nuint WindowOfThisProcess(nint display) =>
+        display == 0 ? 0 : FindWindowOf(display, X11.DefaultRootWindow(display), (uint)Environment.ProcessId, depth: 3);
+
     /// <summary>The window that carries this process's id (_NET_WM_PID), searched a few levels below the root.</summary>
     private static nuint FindWindowOf(nint display, nuint window, uint pid, int depth)
     {
@@ -223,26 +223,9 @@ internal sealed unsafe class XInputButtons : IQueuedButtons
         }
     }
 
-    /// <summary>
-    /// Xlib's error handler is one for the process, and its default ends the process. A window that goes away
-    /// while we ask about it is no reason to end the game: errors on our connection are ignored, the others
-    /// go on to the handler that was there.
-    /// </summary>
-    private static void IgnoreErrorsOf(nint display)
-    {
-        _ownDisplay = display;
-        _previousErrorHandler = X11.SetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnError);
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int OnError(nint display, nint error)
-    {
-        if (display == _ownDisplay || _previousErrorHandler == 0) return 0;
-        return ((delegate* unmanaged[Cdecl]<nint, nint, int>)_previousErrorHandler)(display, error);
-    }
-
     private static XInputButtons? Close(nint display)
     {
+        X11Errors.Forget(display);
         _ = X11.CloseDisplay(display);
         return null;
     }
@@ -251,6 +234,7 @@ internal sealed unsafe class XInputButtons : IQueuedButtons
     {
         _stop = true;
         _thread.Join();
+        X11Errors.Forget(_display);
         _ = X11.CloseDisplay(_display);
     }
 }

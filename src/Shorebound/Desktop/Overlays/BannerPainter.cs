@@ -45,7 +45,8 @@ public sealed class BannerPainter
         Shapes.Rounded(box, 4 * s, PlatformColor.White);
         Shapes.RoundedOutline(box, 4 * s, MathF.Max(1, 1.2f * s), Border);
         var title = string.IsNullOrWhiteSpace(view.Label) ? "Banner" : view.Label!;
-        var line = $"This is a {view.Size.Width}x{view.Size.Height} test ad.";
+        // The size drawn, in dp: a banner across the screen follows the window.
+        var line = $"This is a {(int)MathF.Round(box.Width / s)}x{(int)MathF.Round(box.Height / s)} test ad.";
         if (view.Size.Height >= 150) DrawTall(box, title, line, s);
         else DrawStrip(box, title, line, s);
     }

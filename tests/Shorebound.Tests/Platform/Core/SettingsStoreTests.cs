@@ -79,7 +79,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(inUse, string.Join(' ', All.Select(store.Show)));
         var warning = Assert.Single(_warnings);
         Assert.Contains(File_, warning);
-        foreach (var part in named) Assert.Contains(part, warning);
+        foreach (var fault in named) Assert.Contains(fault, warning);
         Assert.Equal(content, File.ReadAllText(File_));
 
         // The first rewrite keeps the original beside the file; the values in use replace the bad ones.
