@@ -19,6 +19,9 @@ public sealed class ScreenInfo
     /// <summary>Whether the window fills its monitor, as the host last made it.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Full screen as asked for: the pending request, else the present state.</summary>
+    public bool FullScreenWanted => _fullScreenWanted ?? FullScreen;
+
     /// <summary>Asks for full screen (true) or a window (false) from the next frame on.</summary>
     public void RequestFullScreen(bool fullScreen) => _fullScreenWanted = fullScreen;
 

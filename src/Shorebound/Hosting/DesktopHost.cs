@@ -78,12 +78,10 @@ public class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
         Raylib.SetTargetFPS(60);
         _renderer = new GameRenderer(Engine);
-        // The settings panel's full-screen switch, unless something of the window's own already gave it one.
-        Session.Settings.IsFullScreen ??= () => Raylib.IsWindowFullscreen();
-        Session.Settings.SetFullScreen ??= on =>
-        {
-            if (on != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
-        };
+        // The settings panel's full-screen switch goes the way F11 goes (a window over the whole monitor, kept in
+        // the settings); the library's own toggle changes the video mode and leaves the picture in a corner.
+        Session.Settings.IsFullScreen ??= () => Engine.Screen.FullScreenWanted;
+        Session.Settings.SetFullScreen ??= Engine.Screen.RequestFullScreen;
         _pointer = PointerFeed.Open();
         Engine.Input.QueuesPointerEvents = true;
         UpdateScreenSize();
