@@ -16,11 +16,6 @@ namespace Shorebound.Game;
 /// </summary>
 internal sealed class SessionState
 {
-    public SessionState()
-    {
-        AdLineWritten += AdInspector.Record;
-    }
-
     /// <summary>The state of the current session.</summary>
     public static SessionState Current => EngineSession.Current.Part<SessionState>();
 
@@ -67,8 +62,24 @@ internal sealed class SessionState
     /// <summary>Each format's latest request, as the inspector follows them.</summary>
     internal RequestTracker InspectorRequests { get; } = new();
 
-    /// <summary>Every line and event the ad service writes; the inspector listens from the start.</summary>
+    /// <summary>Who hears every line and event the ad service writes, after the inspector has kept it.</summary>
     internal event Action<AdConsoleLine>? AdLineWritten;
 
-    internal void RaiseAdLine(AdConsoleLine line) => AdLineWritten?.Invoke(line);
+    internal void RaiseAdLine(AdConsoleLine line)
+    {
+        AdInspector.Record(line);
+        AdLineWritten?.Invoke(line);
+    }
+
+    /// <summary>
+    /// Starts a fresh session in this flow of work, as a new process would start, after stopping the SDKs of the
+    /// old session's engine. The ad service's listeners stay: they joined the flow, not one run of it.
+    /// </summary>
+    internal static void BeginFresh()
+    {
+        var old = EngineSession.Current;
+        old.Engine?.StopAds();
+        var listeners = old.Part<SessionState>().AdLineWritten;
+        EngineSession.Begin().Part<SessionState>().AdLineWritten = listeners;
+    }
 }
