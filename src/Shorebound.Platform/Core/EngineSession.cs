@@ -18,10 +18,20 @@ public sealed class EngineSession
     /// <summary>The session of this flow of work; a fresh one is made the first time it is asked for.</summary>
     public static EngineSession Current => Ambient.Value ?? Begin();
 
-    /// <summary>Makes a fresh session current for this flow of work, as a new process would start, and gives it.</summary>
+    /// <summary>
+    /// Makes a fresh session current for this flow of work, as a new process would start, and gives it. The
+    /// caches the flow's last session built (<see cref="IKeptAcrossSessions"/>) are taken over.
+    /// </summary>
     public static EngineSession Begin()
     {
         var session = new EngineSession();
+        if (Ambient.Value is { } previous)
+        {
+            lock (previous._partsLock)
+            {
+                session._parts = previous._parts.Select(part => part is IKeptAcrossSessions ? part : null).ToArray();
+            }
+        }
         Ambient.Value = session;
         return session;
     }
@@ -56,3 +66,9 @@ public sealed class EngineSession
         public static readonly int Index = Interlocked.Increment(ref _partTypes) - 1;
     }
 }
+
+/// <summary>
+/// A session part that is a cache of work done once and good for every run (worlds already holding the island's
+/// terrain): a fresh session in the same flow takes it over, as the statics it replaces outlived a reset.
+/// </summary>
+internal interface IKeptAcrossSessions;
