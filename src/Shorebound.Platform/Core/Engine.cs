@@ -43,6 +43,7 @@ public sealed class Engine
         if (Options.Error is not null) Console.Error = Options.Error;
         // Repeated write warnings are spaced in the engine's real time: a minute of frames in a headless run.
         Prefs = new Prefs(Options.PrefsPath, Console.LogWarning, () => TimeSpan.FromSeconds(Clock.RealTime));
+        Settings = new SettingsStore(Options.SettingsPath, Console.LogWarning, () => TimeSpan.FromSeconds(Clock.RealTime));
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         TimedCalls = new TimedCalls(this);
@@ -68,6 +69,9 @@ public sealed class Engine
     public Clock Clock { get; }
     public LogConsole Console { get; }
     public Prefs Prefs { get; }
+
+    /// <summary>The desktop's own choices (window, sound, controls), beside the preferences but apart from them.</summary>
+    public SettingsStore Settings { get; }
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public TimedCalls TimedCalls { get; }
@@ -275,5 +279,9 @@ public sealed class Engine
     }
 
     /// <summary>Writes what is pending; hosts call it on exit.</summary>
-    public void Shutdown() => Prefs.Save();
+    public void Shutdown()
+    {
+        Prefs.Save();
+        Settings.Save();
+    }
 }

@@ -15,15 +15,8 @@ namespace Shorebound.Platform.Storage;
 public sealed class Prefs
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly Action<string> _warn;
-    private readonly WarningThrottle _writeWarnings;
+    private readonly StoreFile? _file;
     private bool _dirty;
-
-    // Set when the file exists but could not be read: writing would replace progress we never saw.
-    private bool _savingRefused;
-
-    // The file as read, when some of its entries were dropped: kept aside before the first rewrite.
-    private byte[]? _originalToKeep;
 
     /// <param name="path">The file, or null for a store that lives in memory only.</param>
     /// <param name="warn">Where warnings about the file go.</param>
@@ -32,9 +25,15 @@ public sealed class Prefs
     public Prefs(string? path, Action<string> warn, Func<TimeSpan>? clock = null)
     {
         Path = path;
-        _warn = warn;
-        _writeWarnings = new WarningThrottle(warn, clock);
-        if (path is not null) Read(path);
+        if (path is null) return;
+        _file = new StoreFile(path, "preferences", warn, clock);
+        var read = _file.Read(bytes => PrefsFileContent.Parse(bytes), notRegular: () => throw new BadInputException(path, 0,
+            "the preferences file is not a regular file (a folder, device, FIFO or socket); it is left alone"));
+        if (read is null) return;
+        foreach (var (key, value) in read.Values) _values[key] = value;
+        if (read.BadEntries.Count > 0)
+            warn($"warning: preferences file {path}: {StoreFile.Describe(read.BadEntries)}; left out, the other values are kept, "
+                 + "and a copy of the file is kept beside it before it is rewritten");
     }
 
     public string? Path { get; }
@@ -60,23 +59,8 @@ public sealed class Prefs
     /// <summary>Writes the file if anything changed since the last write.</summary>
     public void Save()
     {
-        if (Path is null || !_dirty || _savingRefused) return;
-        try
-        {
-            if (_originalToKeep is { } original)
-            {
-                var copy = DamagedFile.KeepCopy(AtomicFile.WrittenPath(Path), original);
-                _originalToKeep = null;
-                _warn($"warning: the original preferences file was copied to {copy} before its bad entries were dropped");
-            }
-            AtomicFile.Write(Path, ToJson(_values));
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep playing with the values in memory; the next change tries again.
-            _writeWarnings.Warn($"warning: could not write preferences to {Path}: {e.Message}");
-        }
+        if (_file is null || !_dirty || _file.SavingRefused) return;
+        if (_file.Write(ToJson(_values))) _dirty = false;
     }
 
     /// <summary>
@@ -105,69 +89,6 @@ public sealed class Prefs
     }
 
     private static bool IsPlainWord(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
-
-    private void Read(string path)
-    {
-        switch (FileKinds.Of(path, out var unreachable))
-        {
-            case FileKind.Unreachable:
-                RefuseSaving(path, unreachable!);
-                return;
-            case FileKind.Missing:
-                AtomicFile.RemoveLeftovers(path);
-                return;
-            case FileKind.Directory:
-            case FileKind.Other:
-                throw new BadInputException(path, 0,
-                    "the preferences file is not a regular file (a folder, device, FIFO or socket); it is left alone");
-        }
-        byte[] bytes;
-        try
-        {
-            bytes = BoundedFile.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            RefuseSaving(path, e.Message);
-            return;
-        }
-        AtomicFile.RemoveLeftovers(path);
-        var read = PrefsFileContent.Parse(bytes);
-        if (read.Problem is null && read.BadEntries.Count == 0)
-        {
-            foreach (var (key, value) in read.Values) _values[key] = value;
-            return;
-        }
-        if (read.Problem is null && read.Values.Count > 0)
-        {
-            // One entry from a newer version or a slip of an editor must not cost the player the rest.
-            foreach (var (key, value) in read.Values) _values[key] = value;
-            _originalToKeep = bytes;
-            _warn($"warning: preferences file {path}: {Describe(read.BadEntries)}; left out, the other values are kept, "
-                  + "and a copy of the file is kept beside it before it is rewritten");
-            return;
-        }
-        var problem = read.Problem ?? Describe(read.BadEntries);
-        if (DamagedFile.TrySetAside(AtomicFile.WrittenPath(path), out var aside))
-        {
-            _warn($"warning: preferences file {path} is damaged ({problem}); it was moved to {aside} and the game starts from defaults");
-            return;
-        }
-        // Left where it is, the damaged file would be replaced by the first write.
-        _savingRefused = true;
-        _warn($"warning: preferences file {path} is damaged ({problem}) and could not be moved aside ({aside}); "
-              + "the game starts from defaults and saves nothing this run, so that the file stays as it is");
-    }
-
-    private void RefuseSaving(string path, string why)
-    {
-        _savingRefused = true;
-        _warn($"warning: could not read preferences from {path} ({why.TrimEnd('.')}); playing from defaults, "
-              + "and nothing is saved this run so that the file stays as it is");
-    }
-
-    private static string Describe(IReadOnlyList<string> badEntries) =>
-        string.Join("; ", badEntries.Take(5)) + (badEntries.Count > 5 ? $"; and {badEntries.Count - 5} more" : "");
 
     /// <summary>The default file: $XDG_CONFIG_HOME/shorebound/prefs.json, else ~/.config/shorebound/prefs.json.</summary>
     public static string DefaultPath()

@@ -8,7 +8,10 @@ namespace Shorebound.Platform.Storage;
 /// or the fault that makes the whole file unreadable.
 /// </summary>
 internal sealed record PrefsFileContent(IReadOnlyList<KeyValuePair<string, int>> Values, IReadOnlyList<string> BadEntries, string? Problem)
+    : IStoreContent
 {
+    public bool HasEntries => Values.Count > 0;
+
     private static PrefsFileContent Damaged(string problem) => new([], [], problem);
 
     public static PrefsFileContent Parse(ReadOnlySpan<byte> bytes)

@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
         var engine = new Engine(new EngineOptions
         {
             PrefsPath = prefsPath,
+            SettingsPath = SettingsStore.PathBeside(prefsPath),
             Width = options.Width,
             Height = options.Height,
             Seed = options.Seed,
