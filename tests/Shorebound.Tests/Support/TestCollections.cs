@@ -1,16 +1,18 @@
 namespace Shorebound.Tests.Support;
 
 // Test classes run side by side: each test's game has a session of its own, and every window test starts its
-// own X server, PulseAudio server, folders and child processes. What some of them still share is named here.
+// own folders, child processes and X and PulseAudio servers. What some of them still share is named here.
 
 /// <summary>
-/// The desktop's display: where DISPLAY is set, the window tests open their windows on it rather than on an X
-/// server of their own, and windows side by side would cover each other's pixels and take each other's input.
+/// Opening a game window: the window tests open theirs one at a time. The window library or Mesa's software GL
+/// now and then brings a game down with a signal while its window opens, far more often when several open at
+/// once on a loaded machine (side by side, several tests failed so twice running); and where DISPLAY is set the
+/// windows open on the desktop's one display, where they would cover each other and take each other's input.
 /// </summary>
 [CollectionDefinition(Name)]
-public sealed class DesktopDisplay
+public sealed class GameWindow
 {
-    public const string Name = "desktop display";
+    public const string Name = "game window";
 }
 
 /// <summary>
