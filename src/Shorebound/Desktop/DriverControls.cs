@@ -1,14 +1,15 @@
 using Raylib_cs;
+using Shorebound.Desktop.Input;
 using Shorebound.Platform.Device;
 
 namespace Shorebound.Desktop;
 
 /// <summary>Arrows or WASD, Space to brake, and the first gamepad where one is plugged in.</summary>
-public static class DriverControls
+public sealed class DriverControls : IDrivingSource
 {
     private const float StickDeadZone = 0.15f;
 
-    public static DrivingControls Read()
+    public DrivingControls Read()
     {
         float throttle = Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S);
         float steer = Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A);

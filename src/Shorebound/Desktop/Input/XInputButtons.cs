@@ -15,7 +15,7 @@ namespace Shorebound.Desktop.Input;
 /// going out of sight and back (unmapped when minimised, mapped when restored) is reported the same way,
 /// in order: the window state the library samples once a frame misses a minimise and restore in one frame.
 /// </summary>
-internal sealed unsafe class XInputButtons : IDisposable
+internal sealed unsafe class XInputButtons : IWindowStateSource, IDisposable
 {
     private const int PrimaryButton = 1;
     private const int PollMs = 50;
