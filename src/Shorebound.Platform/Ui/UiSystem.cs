@@ -17,7 +17,7 @@ public sealed class UiSystem
     public const float DesignWidth = 1280, DesignHeight = 720;
 
     private readonly Engine _engine;
-    private Button? _pressed;
+    private readonly PressAndRelease<Button> _press = new();
     private readonly List<UiElement> _elements = new();
 
     internal UiSystem(Engine engine) => _engine = engine;
@@ -88,7 +88,7 @@ public sealed class UiSystem
             // Hit-tested one by one: a click may change what is on screen before the next press.
             var at = ButtonAt(e.Position);
             if (!e.Down) Release(at);
-            else if (_pressed is null && at is { Interactable: true }) _pressed = at;
+            else if (_press.Pressed is null && at is { Interactable: true }) _press.Press(at);
         }
         if (!pointer.Present || !pointer.Down)
         {
@@ -98,18 +98,16 @@ public sealed class UiSystem
         }
         var over = ButtonAt(pointer.Position);
         if (over is not null && over.Interactable) over.Hovered = true;
-        if (_pressed is not null) _pressed.Held = ReferenceEquals(over, _pressed);
+        if (_press.Pressed is { } held) held.Held = ReferenceEquals(over, held);
     }
 
     private Button? ButtonAt(Vector2 screen) => HitTest(ScreenToDesign(screen))?.Object.Get<Button>();
 
     private void Release(Button? over)
     {
-        if (_pressed is null) return;
-        var pressed = _pressed;
-        _pressed = null;
+        if (_press.Pressed is not { } pressed) return;
         pressed.Held = false;
-        if (ReferenceEquals(pressed, over)) pressed.Click();
+        _press.Release(over)?.Click();
     }
 
     /// <summary>Presses the topmost active, interactable button with that shortcut key.</summary>
