@@ -24,3 +24,14 @@ public sealed class ProcessMemory
 {
     public const string Name = "process memory";
 }
+
+/// <summary>
+/// A recording of what the game plays in real time, started when the game's line for each phase reaches the
+/// test: it runs alone, after the others, because on a busy process those lines reached it seconds late, two
+/// phases' recordings then took the same seconds of sound.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealTimeRecording
+{
+    public const string Name = "real-time recording";
+}
