@@ -4,6 +4,7 @@ using Raylib_cs;
 using Shorebound.Desktop;
 using Shorebound.Game;
 using Shorebound.Game.Scenes.Cars;
+using Shorebound.Platform.Controls;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;

@@ -56,7 +56,7 @@ public class Level_complete : Behaviour
         if (p)
         {
             int level = Prefs.GetInt(ProgressKeys.LevelNumber);
-            if (level <= 13) Prefs.SetInt(ProgressKeys.LevelNumber, level + 1);
+            if (level < ProgressKeys.LastLevel) Prefs.SetInt(ProgressKeys.LevelNumber, level + 1);
             p = false;
         }
         yield return new WaitSeconds(1f);

@@ -1,4 +1,5 @@
 
+using Shorebound.Game.Scenes.World;
 using Shorebound.Platform.Core;
 
 namespace Shorebound.Game;
@@ -10,8 +11,8 @@ public static class ProgressKeys
     public const string LevelCount = "levelCount";
     public const string ModleNum = "ModleNum";
 
-    /// <summary>Index of the last level (15 levels).</summary>
-    public const int LastLevel = 14;
+    /// <summary>Index of the last level.</summary>
+    public static int LastLevel => IslandLayout.Levels.Count - 1;
 
     /// <summary>Index of the last car (3 cars).</summary>
     public const int LastCar = 2;

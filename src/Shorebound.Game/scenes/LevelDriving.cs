@@ -2,6 +2,7 @@ using Shorebound.Game.Scenes.Cars;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Game.Sound;
+using Shorebound.Platform.Controls;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
 

@@ -14,7 +14,7 @@ namespace Shorebound.Game.Scenes;
 /// </summary>
 public static class LevelScene
 {
-    public const int LevelCount = 15;
+    public static int LevelCount => IslandLayout.Levels.Count;
     public const int CarCount = 3;
 
     public static IReadOnlyList<string> CarNames => CarModels.Names;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Shorebound.Game.Scenes.Ui;
+using Shorebound.Game.Scenes.World;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
@@ -14,7 +15,7 @@ namespace Shorebound.Game.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public const int LevelCount = 15;
+    public static int LevelCount => IslandLayout.Levels.Count;
     public const int CarCount = 3;
 
     public static void Build(Engine engine, GameSettings settings)
@@ -148,14 +149,16 @@ public static class MenuScene
     private static SceneObject LevelSelection(SceneObject ui, uiscript menu)
     {
         const int columns = 5;
+        int rows = (LevelCount + columns - 1) / columns;
         const float cell = 118, gapX = 18, gapY = 16, cellHeight = 88;
-        var dialog = UiKit.Dialog(ui, "LevelSelection", "Choose a level", new(760, 530));
+        // Sized for three rows of buttons; each further row makes the card taller by one.
+        var dialog = UiKit.Dialog(ui, "LevelSelection", "Choose a level", new(760, 530 + Math.Max(0, rows - 3) * (cellHeight + gapY)));
         var card = UiKit.CardOf(dialog);
         // Below the top banner, and left of the corner banner that choosing a car brings up.
         var cardRect = card.Require<UiRect>();
         cardRect.AnchorMin = cardRect.AnchorMax = cardRect.Pivot = new(0, 0);
         cardRect.Offset = new(UiSystem.DesignWidth - UiKit.CornerBanner.X - 16 - 760, UiKit.TopInset);
-        var grid = UiKit.Group(card, "LevelGrid", UiRect.At(new(0.5f, 0), new(0, 104), new(columns * cell + (columns - 1) * gapX, 3 * cellHeight + 2 * gapY), new(0.5f, 0)));
+        var grid = UiKit.Group(card, "LevelGrid", UiRect.At(new(0.5f, 0), new(0, 104), new(columns * cell + (columns - 1) * gapX, rows * cellHeight + (rows - 1) * gapY), new(0.5f, 0)));
         menu.Levelbtn = new Button[LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {

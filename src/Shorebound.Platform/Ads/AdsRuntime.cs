@@ -14,7 +14,7 @@ public sealed class AdsRuntime : IDisposable
     private readonly Func<int> _screenWidthDp;
     private volatile bool _disposed;
 
-    internal AdsRuntime(AdNetworkConfig config, string consentAnswerFile, Func<int>? screenWidthDp, Action<string>? warn)
+    internal AdsRuntime(AdNetworkConfig config, string? consentAnswerFile, Func<int>? screenWidthDp, Action<string>? warn)
     {
         _screenWidthDp = screenWidthDp ?? (() => AdSize.DesignWidth);
         Scheduler = new SdkScheduler();

@@ -22,10 +22,10 @@ internal static class ConsentAnswerFile
             case FileKind.Regular:
                 break;
             case FileKind.Unreachable:
-                warn($"warning: consent answer file {path} cannot be read ({unreachable}); the player will be asked again");
+                warn($"warning: consent answer file {Printable.OfPath(path)} cannot be read ({unreachable}); the player will be asked again");
                 return ConsentAnswer.None;
             default:
-                warn($"warning: consent answer file {path} is not a regular file; it is left alone and the player will be asked again");
+                warn($"warning: consent answer file {Printable.OfPath(path)} is not a regular file; it is left alone and the player will be asked again");
                 return ConsentAnswer.None;
         }
         byte[] bytes;
@@ -35,14 +35,14 @@ internal static class ConsentAnswerFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"warning: consent answer file {path} cannot be read ({e.Message}); the player will be asked again");
+            warn($"warning: consent answer file {Printable.OfPath(path)} cannot be read ({Printable.OfPath(e.Message)}); the player will be asked again");
             return ConsentAnswer.None;
         }
         if (Parse(bytes, out var problem) is { } answer)
             return answer;
         var moved = DamagedFile.TrySetAside(path, out var aside);
-        warn($"warning: consent answer file {path} is damaged ({problem}); "
-             + (moved ? $"it was moved to {aside}" : $"it could not be moved aside ({aside})") + " and the player will be asked again");
+        warn($"warning: consent answer file {Printable.OfPath(path)} is damaged ({problem}); "
+             + (moved ? $"it was moved to {Printable.OfPath(aside)}" : $"it could not be moved aside ({Printable.OfPath(aside)})") + " and the player will be asked again");
         return ConsentAnswer.None;
     }
 

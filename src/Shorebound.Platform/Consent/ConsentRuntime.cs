@@ -1,4 +1,5 @@
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Consent;
 
@@ -25,7 +26,8 @@ public sealed class ConsentRuntime
     private bool _formAvailable;
     private Action<ConsentError?>? _onDismissed;
 
-    internal ConsentRuntime(string answerFile, ConsentSettings settings, double latency, SdkScheduler scheduler,
+    /// <param name="answerFile">where the answer is kept, or null: for this run only</param>
+    internal ConsentRuntime(string? answerFile, ConsentSettings settings, double latency, SdkScheduler scheduler,
         Action<string>? warn)
     {
         AnswerFile = answerFile;
@@ -33,10 +35,10 @@ public sealed class ConsentRuntime
         _latency = latency;
         _scheduler = scheduler;
         _warn = warn ?? Console.Error.WriteLine;
-        _answer = ConsentAnswerFile.Read(answerFile, _warn);
+        _answer = answerFile is null ? ConsentAnswer.None : ConsentAnswerFile.Read(answerFile, _warn);
     }
 
-    public string AnswerFile { get; }
+    public string? AnswerFile { get; }
 
     public ConsentAnswer Answer
     {
@@ -201,11 +203,11 @@ public sealed class ConsentRuntime
         }
         try
         {
-            ConsentAnswerFile.Write(AnswerFile, answer);
+            if (AnswerFile is not null) ConsentAnswerFile.Write(AnswerFile, answer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _warn($"warning: the consent answer could not be saved to {AnswerFile} ({e.Message}); it holds for this run only");
+            _warn($"warning: the consent answer could not be saved to {Printable.OfPath(AnswerFile)} ({Printable.OfPath(e.Message)}); it holds for this run only");
         }
         _scheduler.Schedule(0, () => onDismissed(null));
     }

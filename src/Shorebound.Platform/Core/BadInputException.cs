@@ -15,10 +15,11 @@ public sealed class BadInputException : Exception
         Line = line;
     }
 
-    /// <summary>"file:line: message", leaving out what is unknown.</summary>
+    /// <summary>"file:line: message", leaving out what is unknown; the file name shown escaped, as values are.</summary>
     public string Describe()
     {
-        var where = File is null ? "" : Line > 0 ? $"{File}:{Line}: " : $"{File}: ";
+        var file = Printable.OfPath(File);
+        var where = File is null ? "" : Line > 0 ? $"{file}:{Line}: " : $"{file}: ";
         return where + Message;
     }
 }

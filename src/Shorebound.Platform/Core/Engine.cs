@@ -117,14 +117,13 @@ public sealed class Engine
     /// first (what they queued for the main thread stays queued). From the next frame on, due SDK answers are delivered and the main-thread queue drained before
     /// anything else of the frame, also while the app is in the background; a full-screen ad takes the app to
     /// the background while it is open, as on a phone. <paramref name="consentAnswerFile"/> keeps the player's
-    /// consent answer; <paramref name="screenWidthDp"/> gives the screen width for full-width banners;
+    /// consent answer (null: for this run only); <paramref name="screenWidthDp"/> gives the screen width for full-width banners;
     /// <paramref name="warn"/> gets warnings (default stderr).
     /// </summary>
-    public AdsRuntime StartAds(AdNetworkConfig config, string consentAnswerFile,
+    public AdsRuntime StartAds(AdNetworkConfig config, string? consentAnswerFile,
         Func<int>? screenWidthDp = null, Action<string>? warn = null)
     {
         ArgumentNullException.ThrowIfNull(config);
-        ArgumentNullException.ThrowIfNull(consentAnswerFile);
         _ads?.Dispose();
         var runtime = new AdsRuntime(config, consentAnswerFile, screenWidthDp, warn);
         runtime.Presenter.FullScreenAdOpened += _ => App.RequestBackground();

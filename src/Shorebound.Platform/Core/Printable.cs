@@ -11,7 +11,16 @@ public static class Printable
 {
     public const int MaxShown = 200;
 
-    public static string Of(string? value)
+    public static string Of(string? value) => Of(value, escapeBackslash: true);
+
+    /// <summary>
+    /// A path, or a system message that quotes one, shown as <see cref="Of(string)"/> shows a value: a file name
+    /// may hold a line break or an escape code as well as any other text. On Windows a backslash is the folder
+    /// separator and stays as it is.
+    /// </summary>
+    public static string OfPath(string? path) => Of(path, escapeBackslash: !OperatingSystem.IsWindows());
+
+    private static string Of(string? value, bool escapeBackslash)
     {
         if (value is null)
             return "null";
@@ -30,7 +39,7 @@ public static class Printable
                 '\n' => "\\n",
                 '\r' => "\\r",
                 '\t' => "\\t",
-                '\\' => "\\\\",
+                '\\' when escapeBackslash => "\\\\",
                 _ when char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' || c is '\u2028' or '\u2029'
                     => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
                 _ => c.ToString(),

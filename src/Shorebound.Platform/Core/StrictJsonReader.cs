@@ -38,7 +38,7 @@ public sealed class StrictJsonReader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new BadInputException(file, 0, kind + " cannot be read: " + e.Message);
+            throw new BadInputException(file, 0, kind + " cannot be read: " + Printable.OfPath(e.Message));
         }
 
         var json = JsonText.WithoutByteOrderMark(bytes);

@@ -14,7 +14,6 @@ namespace Shorebound.Platform.Physics;
 public sealed class VehicleBody : Behaviour
 {
     private readonly SelfRighting _righting = new();
-    private readonly KeyboardSteering _keyboard = new();
     private PhysicsScene? _scene;
     private WheelModel[] _wheelModels = [];
     private (Vector3 Position, Quaternion Rotation)? _written;
@@ -33,9 +32,6 @@ public sealed class VehicleBody : Behaviour
     public Vehicle? Vehicle { get; private set; }
 
     public SelfRighting Righting => _righting;
-
-    /// <summary>The aid that turns on/off steering from the keys and on-screen arrows into a smooth wheel.</summary>
-    public KeyboardSteering Keyboard => _keyboard;
 
     /// <summary>Whether a car left on its roof or side is rolled back onto its wheels where it lies; a scene with its own way back turns it off.</summary>
     public bool RightsItself { get; set; } = true;
@@ -59,18 +55,17 @@ public sealed class VehicleBody : Behaviour
         }
         car.Enabled = true;
         var local = (Transform.LocalPosition, Transform.LocalRotation);
+        var driver = Object.Get<ICarDriver>();
         if (_written != local)
         {
             // The game moved the car (its set-up, a retry, a script): start from there, at rest.
             car.Teleport(Transform.Position, Transform.Rotation);
             _righting.Reset();
-            _keyboard.Reset();
+            driver?.Reset();
         }
-        var input = Object.Get<DriverInput>();
-        var controls = input?.Read() ?? default;
+        var controls = driver?.Controls(car, dt) ?? default;
         car.Throttle = controls.Throttle;
-        // Scripts and the autopilot steer exactly; keys, buttons and sticks go through the steering aid.
-        car.Steer = input is { FromDevices: true } ? _keyboard.Step(controls.Steer, car, dt) : controls.Steer;
+        car.Steer = controls.Steer;
         car.Brake = controls.Brake;
         if (RightsItself) _righting.Step(car, _scene!.World, dt);
         _beforeStep = local;

@@ -6,6 +6,8 @@ namespace Shorebound.Platform.Storage;
 /// Replaces a small file so that a crash, a kill or a power cut leaves either the old or the new content:
 /// a temporary file of this process beside it, flushed to disk, renamed over it, and the folder flushed so
 /// the rename itself survives. A symbolic link is written through: its target is replaced, the link stays.
+/// The replacement keeps the replaced file's owner, group and permission bits; where the system will not
+/// let this process give it that owner (a file of another user's), the file is rewritten in place instead.
 /// </summary>
 public static partial class AtomicFile
 {
@@ -17,10 +19,18 @@ public static partial class AtomicFile
         // One name per process and write: two runs on one file never share a temporary file.
         var temporary = System.IO.Path.Combine(directory,
             $"{TemporaryPrefix(target)}{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        var replaced = FileKinds.Stat(target, out _);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileOwnership.NewFileFor(replaced)))
             {
+                if (!FileOwnership.TryTake(stream.SafeFileHandle, replaced))
+                {
+                    stream.Dispose();
+                    TryDelete(temporary);
+                    WriteInPlace(target, content);
+                    return;
+                }
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
@@ -32,6 +42,16 @@ public static partial class AtomicFile
             throw;
         }
         FlushFolder(directory);
+    }
+
+    // Not atomic: a crash in the middle of this one small write can leave the file cut short. It is taken
+    // only where the alternative is a file that changes hands.
+    private static void WriteInPlace(string target, ReadOnlySpan<byte> content)
+    {
+        using var stream = new FileStream(target, FileMode.Open, FileAccess.Write, FileShare.None);
+        stream.Write(content);
+        stream.SetLength(content.Length);
+        stream.Flush(flushToDisk: true);
     }
 
     /// <summary>
@@ -71,9 +91,9 @@ public static partial class AtomicFile
         {
             return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A loop of links: writing fails later with its own message.
+            // A loop of links, or a folder on the way that cannot be entered: writing fails later with its own message.
             return full;
         }
     }

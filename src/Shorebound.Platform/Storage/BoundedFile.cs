@@ -8,9 +8,12 @@ public static class BoundedFile
 {
     public const int SettingsLimit = 4 << 20;
 
-    /// <exception cref="IOException">the file holds more than <paramref name="limit"/> bytes, or cannot be read</exception>
+    /// <exception cref="IOException">the file holds more than <paramref name="limit"/> bytes, is a folder or FIFO, or cannot be read</exception>
     public static byte[] ReadAllBytes(string path, int limit = SettingsLimit)
     {
+        // Opening a FIFO waits for a writer that may never come.
+        if (FileKinds.NotReadable(path) is { } why)
+            throw new IOException(why);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         var content = new MemoryStream();
         var buffer = new byte[81920];

@@ -20,23 +20,56 @@ public static class DamagedFile
         }
     }
 
-    /// <summary>Writes a copy of what the file held to a free ".damaged" name beside it and returns that name.</summary>
+    /// <summary>
+    /// Writes a copy of what the file held to a free ".damaged" name beside it and returns that name. The copy
+    /// has the file's owner and permission bits where they can be given. A copy that cannot be written (a full
+    /// disk) is removed again, not left empty to take the name, and the fault is thrown.
+    /// </summary>
     public static string KeepCopy(string path, byte[] content)
     {
+        var original = FileKinds.Stat(path, out _);
+        var options = FileOwnership.NewFileFor(original);
         while (true)
         {
             var aside = FreeName(path);
+            FileStream stream;
             try
             {
-                using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-                return aside;
+                stream = new FileStream(aside, options);
             }
             catch (IOException) when (Taken(aside))
             {
-                // Another run took the name between the look and the write: take the next one.
+                // Another run took the name between the look and the create: take the next one.
+                continue;
             }
+            try
+            {
+                using (stream)
+                {
+                    // Best effort: a copy that stays ours is still as private as the original.
+                    _ = FileOwnership.TryTake(stream.SafeFileHandle, original);
+                    stream.Write(content);
+                    stream.Flush(flushToDisk: true);
+                }
+                return aside;
+            }
+            catch
+            {
+                TryDelete(aside);
+                throw;
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A name left taken costs only that name.
         }
     }
 

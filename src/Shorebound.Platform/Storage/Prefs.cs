@@ -32,7 +32,7 @@ public sealed class Prefs
         if (read is null) return;
         foreach (var (key, value) in read.Values) _values[key] = value;
         if (read.BadEntries.Count > 0)
-            warn($"warning: preferences file {path}: {StoreFile.Describe(read.BadEntries)}; left out, the other values are kept, "
+            warn($"warning: preferences file {Printable.OfPath(path)}: {StoreFile.Describe(read.BadEntries)}; left out, the other values are kept, "
                  + "and a copy of the file is kept beside it before it is rewritten");
     }
 
@@ -90,12 +90,9 @@ public sealed class Prefs
 
     private static bool IsPlainWord(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
 
-    /// <summary>The default file: $XDG_CONFIG_HOME/shorebound/prefs.json, else ~/.config/shorebound/prefs.json.</summary>
-    public static string DefaultPath()
-    {
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-            config = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(config, "shorebound", "prefs.json");
-    }
+    public const string FileName = "prefs.json";
+
+    /// <summary>The default file, in the <see cref="SaveFolder"/>; null, with the reason, where there is none.</summary>
+    public static string? DefaultPath(out string? problem) =>
+        SaveFolder.Find(out problem) is { } folder ? System.IO.Path.Combine(folder, FileName) : null;
 }

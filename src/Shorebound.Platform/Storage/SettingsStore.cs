@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Storage;
 
@@ -36,7 +37,7 @@ public sealed class SettingsStore
         if (_file.Read(SettingsFileContent.Parse) is not { } read) return;
         foreach (var (key, json) in read.Entries) _stored[key] = json;
         if (read.BadEntries.Count > 0)
-            warn($"warning: settings file {path}: {StoreFile.Describe(read.BadEntries)}; left out, the other settings are kept, "
+            warn($"warning: settings file {Printable.OfPath(path)}: {StoreFile.Describe(read.BadEntries)}; left out, the other settings are kept, "
                  + "and a copy of the file is kept beside it before it is rewritten");
     }
 
@@ -80,7 +81,7 @@ public sealed class SettingsStore
         }
         if (problems is null) return;
         _file?.KeepOriginalBeforeRewrite();
-        _warn($"warning: settings file {Path}: {StoreFile.Describe(problems)}; the other settings are kept, "
+        _warn($"warning: settings file {Printable.OfPath(Path)}: {StoreFile.Describe(problems)}; the other settings are kept, "
               + "and a copy of the file is kept beside it before it is rewritten");
     }
 

@@ -71,7 +71,7 @@ internal sealed class StoreFile
                     return null;
                 }
                 _savingRefused = true;
-                _warn($"warning: {_noun} file {Path} is not a regular file (a folder, device, FIFO or socket); "
+                _warn($"warning: {_noun} file {Printable.OfPath(Path)} is not a regular file (a folder, device, FIFO or socket); "
                       + "it is left alone, and the game plays from defaults and saves nothing there this run");
                 return null;
         }
@@ -99,12 +99,12 @@ internal sealed class StoreFile
         var problem = content.Problem ?? Describe(content.BadEntries);
         if (DamagedFile.TrySetAside(AtomicFile.WrittenPath(Path), out var aside))
         {
-            _warn($"warning: {_noun} file {Path} is damaged ({problem}); it was moved to {aside} and the game starts from defaults");
+            _warn($"warning: {_noun} file {Printable.OfPath(Path)} is damaged ({problem}); it was moved to {Printable.OfPath(aside)} and the game starts from defaults");
             return null;
         }
         // Left where it is, the damaged file would be replaced by the first write.
         _savingRefused = true;
-        _warn($"warning: {_noun} file {Path} is damaged ({problem}) and could not be moved aside ({aside}); "
+        _warn($"warning: {_noun} file {Printable.OfPath(Path)} is damaged ({problem}) and could not be moved aside ({Printable.OfPath(aside)}); "
               + "the game starts from defaults and saves nothing this run, so that the file stays as it is");
         return null;
     }
@@ -128,7 +128,7 @@ internal sealed class StoreFile
             {
                 var copy = DamagedFile.KeepCopy(AtomicFile.WrittenPath(Path), original);
                 _originalToKeep = null;
-                _warn($"warning: the original {_noun} file was copied to {copy} before its bad entries were dropped");
+                _warn($"warning: the original {_noun} file was copied to {Printable.OfPath(copy)} before its bad entries were dropped");
             }
             AtomicFile.Write(Path, content);
             return true;
@@ -136,7 +136,7 @@ internal sealed class StoreFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep playing with the values in memory; the next change tries again.
-            _writeWarnings.Warn($"warning: could not write {_noun} to {Path}: {e.Message}");
+            _writeWarnings.Warn($"warning: could not write {_noun} to {Printable.OfPath(Path)}: {Printable.OfPath(e.Message)}");
             return false;
         }
     }
@@ -148,7 +148,7 @@ internal sealed class StoreFile
     private void RefuseSaving(string why)
     {
         _savingRefused = true;
-        _warn($"warning: could not read {_noun} from {Path} ({why.TrimEnd('.')}); playing from defaults, "
+        _warn($"warning: could not read {_noun} from {Printable.OfPath(Path)} ({Printable.OfPath(why.TrimEnd('.'))}); playing from defaults, "
               + "and nothing is saved this run so that the file stays as it is");
     }
 

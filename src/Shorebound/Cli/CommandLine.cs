@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Storage;
 using Shorebound.Report;
 
 namespace Shorebound.Cli;
@@ -83,7 +84,12 @@ public static class CommandLine
         if (o.Headless && o.Script is null) return "--headless needs --script FILE";
         if (o.Width < 320 || o.Height < 240 || o.Width > 16384 || o.Height > 16384) return $"--width and --height must be from 320x240 up to 16384x16384 (got {o.Width}x{o.Height})";
         foreach (var (name, path) in new[] { ("--script", o.Script), ("--ads-config", o.AdsConfig), ("--ad-network", o.AdNetwork) })
-            if (path is not null && !File.Exists(path)) return $"{name}: {Printable.Of(path)}: no such file";
+        {
+            if (path is null) continue;
+            var status = FileKinds.Stat(path, out _);
+            var why = status.Kind == FileKind.Missing ? "no such file" : FileKinds.NotReadable(status);
+            if (why is not null) return $"{name}: {Printable.Of(path)}: {why}";
+        }
         return null;
     }
 }

@@ -4,6 +4,7 @@ using Shorebound.Desktop;
 using Shorebound.Desktop.Input;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Storage;
 
 namespace Shorebound.Hosting;
 
@@ -191,6 +192,9 @@ public class DesktopHost : IDisposable
     /// <summary>Saves what the window shows as a PNG.</summary>
     public virtual void Screenshot(string path)
     {
+        // The image library would wait on a FIFO for a reader.
+        if (FileKinds.NotWritable(FileKinds.Stat(path, out _)) is { } why)
+            throw new IOException(why);
         var image = Raylib.LoadImageFromScreen();
         try
         {

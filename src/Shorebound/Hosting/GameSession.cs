@@ -28,11 +28,27 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(LaunchOptions options, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         ProcessState.Reset();
-        var prefsPath = options.Prefs ?? Prefs.DefaultPath();
+        var files = SaveFiles.For(options.Prefs);
+        RefuseOutputsOverKeptFiles(options, files);
+        // Taken before anything is read: a second game must not start from what the first is about to change.
+        var storeLock = files.Prefs is null ? null : StoreLock.Take(files.Prefs);
+        try
+        {
+            return Create(options, stdout, stderr, files, storeLock);
+        }
+        catch
+        {
+            storeLock?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Create(LaunchOptions options, TextWriter? stdout, TextWriter? stderr, SaveFiles files, StoreLock? storeLock)
+    {
         var engine = new Engine(new EngineOptions
         {
-            PrefsPath = prefsPath,
-            SettingsPath = SettingsStore.PathBeside(prefsPath),
+            PrefsPath = files.Prefs,
+            SettingsPath = files.Settings,
             Width = options.Width,
             Height = options.Height,
             Seed = options.Seed,
@@ -40,19 +56,62 @@ public sealed class GameSession : IDisposable
             Out = stdout,
             Error = stderr,
         });
+        if (files.NoFolder is not null)
+            engine.Console.LogWarning($"warning: {files.NoFolder}, so there is no folder to keep progress in; "
+                                      + "playing without saving (--prefs FILE names a file to keep it in)");
         if (options.Offline) engine.Network.Reachability = NetworkReachability.NotReachable;
         var settings = new GameSettings
         {
             AdsConfigPath = options.AdsConfig,
             AdNetworkPath = options.AdNetwork,
-            ConsentStatePath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "consent.json"),
+            ConsentStatePath = files.Consent,
             Seed = options.Seed,
         };
         var session = new GameSession(engine, settings, options);
+        // Owned first, so released last: after the final save.
+        if (storeLock is not null) session.Own(storeLock);
         if (options.LogFile is not null) session.AttachLogFile(options.LogFile);
         if (options.AdTimeline is not null) session.Own(AdTimeline.Open(options.AdTimeline, engine));
         GameScenes.Register(engine, settings);
         return session;
+    }
+
+    /// <summary>The files the game keeps: all beside the preferences, or none (with the reason) where there is no folder for them.</summary>
+    private sealed record SaveFiles(string? Prefs, string? Consent, string? Settings, string? NoFolder)
+    {
+        public static SaveFiles For(string? prefsOption)
+        {
+            string? noFolder = null;
+            var prefs = prefsOption ?? Platform.Storage.Prefs.DefaultPath(out noFolder);
+            if (prefs is null)
+                return new(null, null, null, noFolder);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? ".";
+            return new(prefs, Path.Combine(folder, "consent.json"), SettingsStore.PathBeside(prefs), null);
+        }
+    }
+
+    /// <summary>
+    /// A log or timeline written over a file the game reads or keeps would destroy it (progress, the consent
+    /// answer, a scenario): refused before anything is opened, naming both.
+    /// </summary>
+    private static void RefuseOutputsOverKeptFiles(LaunchOptions options, SaveFiles files)
+    {
+        (string Option, string? Path)[] outputs = [("--log-file", options.LogFile), ("--ad-timeline", options.AdTimeline)];
+        List<(string What, string? Path)> kept =
+        [
+            ("the preferences file", files.Prefs), ("the consent answer file", files.Consent), ("the settings file", files.Settings),
+            ("the scenario", options.Script), ("the ads settings file", options.AdsConfig), ("the ad network file", options.AdNetwork),
+        ];
+        foreach (var (option, output) in outputs)
+        {
+            if (output is null) continue;
+            foreach (var (what, path) in kept)
+                if (path is not null && FileKinds.Same(output, path))
+                    throw new BadInputException(output, 0,
+                        $"{option} names {what} {Printable.OfPath(path)}; writing there would destroy what it holds, so nothing was started");
+            // Two writers on one file would cut each other's lines apart.
+            kept.Add(("the log file", output));
+        }
     }
 
     /// <summary>Keeps something that must be closed with the session (a log file, the SDK's thread).</summary>

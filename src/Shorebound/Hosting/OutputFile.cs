@@ -1,3 +1,6 @@
+using Shorebound.Platform.Core;
+using Shorebound.Platform.Storage;
+
 namespace Shorebound.Hosting;
 
 /// <summary>
@@ -21,17 +24,26 @@ internal sealed class OutputFile : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Creates or empties the file; a file that cannot be opened is bad input.</summary>
+    /// <summary>
+    /// Creates or empties the file; a file that cannot be opened is bad input. A device (/dev/null, a terminal)
+    /// is written as a stream, and so is a FIFO that someone reads; a folder, a socket, a disk, or a FIFO that
+    /// nobody opens for reading is refused rather than waited on.
+    /// </summary>
     /// <param name="what">the file as the message names it, such as "the log file"</param>
     public static OutputFile Create(string path, string what)
     {
+        var status = FileKinds.Stat(path, out _);
         try
         {
+            if (status.IsFifo)
+                return new OutputFile(path, what, NamedPipe.OpenForWriting(path));
+            if (FileKinds.NotWritable(status) is { } why)
+                throw new IOException(why);
             return new OutputFile(path, what, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new Platform.Core.BadInputException(path, 0, $"cannot write {what}: {e.Message}");
+            throw new BadInputException(path, 0, $"cannot write {what}: {Printable.OfPath(e.Message)}");
         }
     }
 
@@ -49,7 +61,7 @@ internal sealed class OutputFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _failed = true;
-            return $"warning: could not write {_what} {Path} ({e.Message}); it is no longer written, the game goes on";
+            return $"warning: could not write {_what} {Printable.OfPath(Path)} ({Printable.OfPath(e.Message)}); it is no longer written, the game goes on";
         }
     }
 

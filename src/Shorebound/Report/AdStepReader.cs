@@ -22,8 +22,7 @@ public static class AdStepReader
     private const string RewardStart = "GG >> give reward to user after watching ";
     private const string ClickedEnd = " was clicked.";
 
-    private static readonly HashSet<AdFormat> Banners =
-        [AdFormats.SmallBanner, AdFormats.SmallAdaptiveBanner, AdFormats.SmallSmartBanner, AdFormats.MediumBanner];
+    private static readonly HashSet<AdFormat> Banners = [.. AdFormats.All.Where(f => f.IsBanner)];
 
     public static bool IsBanner(AdFormat format) => Banners.Contains(format);
 

@@ -10,14 +10,9 @@ namespace Shorebound.Report;
 public sealed class SessionSummary
 {
     /// <summary>The order of the summary's lines; the video format, which never loads, only when a timeline names it.</summary>
-    private static readonly AdFormat[] Order =
-    [
-        AdFormats.Interstitial, AdFormats.Video, AdFormats.Rewarded, AdFormats.RewardedInterstitial, AdFormats.AppOpen,
-        AdFormats.SmallBanner, AdFormats.SmallAdaptiveBanner, AdFormats.SmallSmartBanner, AdFormats.MediumBanner,
-    ];
+    private static IReadOnlyList<AdFormat> Order => AdFormats.ReportOrder;
 
-    private static readonly Dictionary<string, AdFormat> ByName =
-        InspectedFormat.All.ToDictionary(f => f.Format.Name, f => f.Format, StringComparer.Ordinal);
+    private static readonly Dictionary<string, AdFormat> ByName = AdFormats.All.ToDictionary(f => f.Name, StringComparer.Ordinal);
 
     private SessionSummary(IReadOnlyList<FormatTally> formats, int records, double start, double end)
     {

@@ -171,7 +171,7 @@ internal static class CoreCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw ScenarioCommands.Fault(l, $"cannot save the screenshot: {e.Message}");
+            throw ScenarioCommands.Fault(l, $"cannot save the screenshot: {Printable.OfPath(e.Message)}");
         }
     }
 }

@@ -21,6 +21,10 @@ internal static class FieldPath
                          ?? throw ScenarioCommands.Fault(line, $"no field '{Printable.Of(parts[i])}' in {type.Name}");
             bool isStatic = member is FieldInfo { IsStatic: true } || member is PropertyInfo p && (p.GetMethod?.IsStatic ?? false);
             if (!isStatic && target is null) throw ScenarioCommands.Fault(line, $"'{string.Join('.', parts[..i])}' is null");
+            var reached = string.Join('.', parts[..(i + 1)]);
+            // A span or other stack-only value cannot be boxed, so reflection cannot hand it over.
+            if (((member as FieldInfo)?.FieldType ?? ((PropertyInfo)member).PropertyType).IsByRefLike)
+                throw ScenarioCommands.Fault(line, $"'{Printable.Of(reached)}' cannot be read: its type lives on the stack only");
             try
             {
                 value = member switch
@@ -32,7 +36,11 @@ internal static class FieldPath
             }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
-                throw ScenarioCommands.Fault(line, $"'{string.Join('.', parts[..(i + 1)])}' cannot be read: {e.InnerException.Message}");
+                throw ScenarioCommands.Fault(line, $"'{Printable.Of(reached)}' cannot be read: {Printable.Of(e.InnerException.Message)}");
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or MemberAccessException or ArgumentException)
+            {
+                throw ScenarioCommands.Fault(line, $"'{Printable.Of(reached)}' cannot be read: {Printable.Of(e.Message)}");
             }
             target = value;
             type = value?.GetType() ?? (member as FieldInfo)?.FieldType ?? ((PropertyInfo)member).PropertyType;

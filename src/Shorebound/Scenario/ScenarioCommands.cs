@@ -45,7 +45,7 @@ public static class ScenarioCommands
     public static float Number(ScenarioLine line, int index, float min = float.MinValue, float max = float.MaxValue)
     {
         var word = Argument(line, index, "a number");
-        if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || float.IsNaN(v) || v < min || v > max)
+        if (HasNul(word) || !float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || float.IsNaN(v) || v < min || v > max)
             throw Fault(line, $"'{Printable.Of(word)}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
         return v;
     }
@@ -54,10 +54,13 @@ public static class ScenarioCommands
     public static int Count(ScenarioLine line, int index, int min, int max)
     {
         var word = Argument(line, index, "a whole number");
-        if (!int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+        if (HasNul(word) || !int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
             throw Fault(line, $"'{Printable.Of(word)}' is not a whole number from {min} to {max}");
         return v;
     }
+
+    // The number parser takes trailing NULs for the end of the text: "1\0" would pass for 1.
+    private static bool HasNul(string word) => word.Contains('\0', StringComparison.Ordinal);
 
     public static string Word(ScenarioLine line, int index, params string[] allowed)
     {

@@ -21,7 +21,7 @@ public static class ScenarioScript
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new BadInputException(path, 0, $"cannot read the scenario: {e.Message}");
+            throw new BadInputException(path, 0, $"cannot read the scenario: {Printable.OfPath(e.Message)}");
         }
         return Parse(path, lines);
     }

@@ -17,7 +17,7 @@ public class ConsentCommandTests
         game.Script($"consent {word}", "wait 1");
         Assert.False(AdsRuntime.Current.Consent.IsFormOnScreen);
         Assert.Equal(expected, AdsRuntime.Current.Consent.Answer);
-        Assert.Contains(word == "accept" ? "accepted" : "declined", File.ReadAllText(AdsRuntime.Current.Consent.AnswerFile));
+        Assert.Contains(word == "accept" ? "accepted" : "declined", File.ReadAllText(AdsRuntime.Current.Consent.AnswerFile!));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Shorebound.Platform.Controls;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;

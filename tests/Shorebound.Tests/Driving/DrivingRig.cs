@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Controls;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorebound.Platform.Controls;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
 

@@ -73,7 +73,7 @@ public sealed class PublishedBuild : IDisposable
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string FindRepository()
+    internal static string FindRepository()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Shorebound.slnx"))) return dir.FullName;

@@ -22,7 +22,7 @@ public static class BannerKinds
         Size = () => AdSize.Banner,
         CreatedAt = AdPosition.Top,
         ResetTo = BannerResetRule.High,
-        Logs = BannerLogs.Standard("smallBanner", "Small Banner Error: ", LoadSmallBanner_H_Ecpm, SmallBannerLoaded_H_Ecpm,
+        Logs = BannerLogs.Standard(AdFormats.SmallBanner, "Small Banner Error: ", LoadSmallBanner_H_Ecpm, SmallBannerLoaded_H_Ecpm,
             SmallBannerNoInventory_H_Ecpm, SmallBannerDisplayed_H_Ecpm, SmallBannerClosed_H_Ecpm, ShowSmallBanner_H_Ecpm) with
         {
             WillDisplay = new("GG >> Admob:smallBanner:WillDisplay", "GG >> Admob:smallBanner:WillDisplay_M_Ecpm", "GG >> Admob:smallBanner:WillDisplay_L_Ecpm"),
@@ -47,9 +47,9 @@ public static class BannerKinds
         Size = () => AdSize.AnchoredAdaptive(AdSize.FullWidth),
         CreatedAt = AdPosition.Top,
         ResetTo = BannerResetRule.StartTier,
-        Logs = WithOneClosedLine(BannerLogs.Standard("smallAdaptiveBanner", "Small Adaptive Banner Error: ", LoadSmallAdaptiveBanner_H_Ecpm,
+        Logs = WithOneClosedLine(BannerLogs.Standard(AdFormats.SmallAdaptiveBanner, "Small Adaptive Banner Error: ", LoadSmallAdaptiveBanner_H_Ecpm,
             SmallAdaptiveBannerLoaded_H_Ecpm, SmallAdaptiveBannerNoInventory_H_Ecpm, SmallAdaptiveBannerDisplayed_H_Ecpm,
-            SmallAdaptiveBannerClosed_H_Ecpm, ShowSmallAdaptiveBanner_H_Ecpm), "smallAdaptiveBanner") with
+            SmallAdaptiveBannerClosed_H_Ecpm, ShowSmallAdaptiveBanner_H_Ecpm), AdFormats.SmallAdaptiveBanner) with
         {
             // A medium-tier click only logs its event.
             Clicked = BannerLogs.Steps("GG >> Admob:smallAdaptiveBanner:Displayed_H_Ecpm", null,
@@ -69,8 +69,8 @@ public static class BannerKinds
         Size = () => AdSize.MediumRectangle,
         CreatedAt = AdPosition.BottomLeft,
         ResetTo = BannerResetRule.StartTier,
-        Logs = WithOneClosedLine(BannerLogs.Standard("mediumBanner", "Medium Banner Error: ", LoadMediumBanner_H_Ecpm, MediumBannerLoaded_H_Ecpm,
-            MediumBannerNoInventory_H_Ecpm, MediumBannerDisplayed_H_Ecpm, MediumBannerClosed_H_Ecpm, ShowMediumBanner_H_Ecpm), "mediumBanner") with
+        Logs = WithOneClosedLine(BannerLogs.Standard(AdFormats.MediumBanner, "Medium Banner Error: ", LoadMediumBanner_H_Ecpm, MediumBannerLoaded_H_Ecpm,
+            MediumBannerNoInventory_H_Ecpm, MediumBannerDisplayed_H_Ecpm, MediumBannerClosed_H_Ecpm, ShowMediumBanner_H_Ecpm), AdFormats.MediumBanner) with
         {
             AdNotLoaded = "GG >> Admob:mediumBanner:AdNotLoaded",
         },
@@ -81,9 +81,9 @@ public static class BannerKinds
     public static IReadOnlyList<BannerKind> All { get; } = [SmallBanner, SmallAdaptiveBanner, MediumBanner];
 
     /// <summary>The adaptive and medium banners close with one line for all three tiers.</summary>
-    private static BannerLogs WithOneClosedLine(BannerLogs logs, string kind)
+    private static BannerLogs WithOneClosedLine(BannerLogs logs, AdFormat format)
     {
-        var closed = "GG >> Admob:" + kind + ":Closed";
+        var closed = "GG >> Admob:" + format.Word + ":Closed";
         return logs with { Closed = BannerLogs.WithLines(logs.Closed, closed, closed, closed) };
     }
 }

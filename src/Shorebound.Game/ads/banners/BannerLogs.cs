@@ -29,13 +29,13 @@ public sealed record BannerLogs
     public string? AdNotLoaded { get; init; }
 
     /// <summary>
-    /// The grammar's lines for <paramref name="kind"/> ("smallBanner"), each step's events in a row of three
+    /// The grammar's lines for <paramref name="format"/> (its word, "smallBanner"), each step's events in a row of three
     /// from the high tier's event given.
     /// </summary>
-    public static BannerLogs Standard(string kind, string showErrorPrefix, AdmobGAEvents request, AdmobGAEvents loaded,
+    public static BannerLogs Standard(AdFormat format, string showErrorPrefix, AdmobGAEvents request, AdmobGAEvents loaded,
         AdmobGAEvents noInventory, AdmobGAEvents displayed, AdmobGAEvents closed, AdmobGAEvents showCall)
     {
-        var stem = "GG >> Admob:" + kind + ":";
+        var stem = "GG >> Admob:" + format.Word + ":";
         return new BannerLogs
         {
             Request = Steps(Tiered(stem + "LoadRequest"), request),

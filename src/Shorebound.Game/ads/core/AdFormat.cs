@@ -1,13 +1,33 @@
 namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
-/// One ad format's row of the tier model: its tier flags, status, trigger events, start-tier mode, guard
-/// column, failed flag, unit ids and load operation. <see cref="AdFormats"/> holds the nine; <see cref="Waterfall"/>
-/// walks them.
+/// Everything one ad format is, in one record: its tier model (tier flags, status, trigger events, start-tier
+/// mode, guard column, failed flag, unit ids, load operation and slots), the word its console lines carry and the
+/// other beginnings of its lines, where its numbered events stand, and the kind the network serves it as (with
+/// that kind's inspector switch and test-ad look). <see cref="AdFormats"/> holds the nine; the waterfall, the
+/// inspector, the line readers and the session report read every table of formats from there.
 /// </summary>
-public sealed class AdFormat
+public abstract class AdFormat
 {
     public required string Name { get; init; }
+
+    /// <summary>The format word of its main-shape lines: "iad" in "GG >> Admob:iad:Loaded_H_Ecpm".</summary>
+    public required string Word { get; init; }
+
+    /// <summary>How its other console lines (SDK result handlers, notices) begin; each beginning belongs to one format.</summary>
+    public IReadOnlyList<string> LineStarts { get; init; } = [];
+
+    /// <summary>Where its numbered events stand in <see cref="AdmobGAEvents"/>.</summary>
+    public required AdEventGroup Events { get; init; }
+
+    /// <summary>The kind the network serves it as; none for a format that never loads.</summary>
+    public ServedKind? Served { get; init; }
+
+    /// <summary>The banner formats, whose views are shown whether or not they hold an ad.</summary>
+    public bool IsBanner => Events.Family == AdEventFamily.Banner;
+
+    /// <summary>What the manager holds in the slot of <paramref name="tier"/>, as the inspector shows it.</summary>
+    public abstract object? SlotOf(AdmobAdsManager manager, Tier tier);
 
     public required TierFlags Flags { get; init; }
 
@@ -77,4 +97,13 @@ public sealed class AdFormat
         TriggerAfter(tier)?.Unsubscribe(Subscription(manager));
 
     public override string ToString() => Name;
+}
+
+/// <summary>A format whose slots hold the SDK's <typeparamref name="TAd"/> objects.</summary>
+public sealed class AdFormat<TAd> : AdFormat where TAd : class
+{
+    /// <summary>The manager's slot per tier: a load result of a tier goes into its slot.</summary>
+    public required ByTier<ManagerField<TAd?>> Slots { get; init; }
+
+    public override object? SlotOf(AdmobAdsManager manager, Tier tier) => Slots[tier](manager);
 }

@@ -1,11 +1,13 @@
+using Shorebound.Platform.Ads;
 using static Shorebound.Game.Ads.Core.LoadGuard;
+using E = Shorebound.Game.Ads.Core.AdmobGAEvents;
 using M = Shorebound.Game.Ads.AdmobAdsManager;
 
 namespace Shorebound.Game.Ads.Core;
 
 /// <summary>
-/// The tier model of every format, one row each: flags, status, trigger events, mode, guards, failed flag,
-/// unit ids and load. The video and small smart banner formats have flags and events but never load.
+/// Every ad format, one record each (see <see cref="AdFormat"/>): a new format is one more record here, in
+/// <see cref="All"/>. The video and small smart banner formats have flags, slots and events but never load.
 /// </summary>
 public static class AdFormats
 {
@@ -20,9 +22,14 @@ public static class AdFormats
     private const LoadGuard MediumBannerGuards = Initialized | NotReady | NotLoading | AdsAllowed | AdTypeAd | NotFailed | Online;
     private const LoadGuard AppOpenGuards = Initialized | NotReady | NotLoading | AppOpenStored | AppOpenSwitch | Online;
 
-    public static readonly AdFormat Interstitial = new()
+    public static readonly AdFormat<InterstitialAd> Interstitial = new()
     {
         Name = "interstitial",
+        Word = "iad",
+        Served = ServedKind.Interstitial,
+        LineStarts = ["Interstitial_", "H_Interstitial ", "M_Interstitial ", "L_Interstitial ", "GG >> Admob_iad_", "Admob_iAd_"],
+        Events = new(AdEventFamily.FullScreen, 0, E.InterstitialAdClicked, E.InterstialOffline),
+        Slots = new(m => ref m.interstitial, m => ref m.interstitial2, m => ref m.interstitial3),
         Flags = new(() => ref M.Interstitial_High, () => ref M.Interstitial_Medium, () => ref M.Interstitial_Low),
         Status = () => ref MediationHandler.iAdStatus,
         MediumTrigger = M.mediumECPM,
@@ -34,9 +41,13 @@ public static class AdFormats
         Load = m => m.LoadInterstitial,
     };
 
-    public static readonly AdFormat Video = new()
+    public static readonly AdFormat<InterstitialAd> Video = new()
     {
         Name = "video",
+        Word = "vad",
+        LineStarts = ["Admob_vAd_"],
+        Events = new(AdEventFamily.FullScreen, 1, E.VideoAdClicked),
+        Slots = new(m => ref m.videoAd, m => ref m.videoAd2, m => ref m.videoAd3),
         Flags = new(() => ref M.Video_High_Ecpm, () => ref M.Video_Medium_Ecpm, () => ref M.Video_Low_Ecpm),
         Status = () => ref MediationHandler.vAdStatus,
         MediumTrigger = M.videomediumEcpm,
@@ -44,9 +55,14 @@ public static class AdFormats
         UnitIds = new(ids => ids.ADMOB_VIDEO_AD_ID_HIGH_ECPM, ids => ids.ADMOB_VIDEO_AD_ID_MEDIUM_ECPM, ids => ids.ADMOB_VIDEO_AD_ID_LOW_ECPM),
     };
 
-    public static readonly AdFormat SmallBanner = new()
+    public static readonly AdFormat<BannerView> SmallBanner = new()
     {
         Name = "smallBanner",
+        Word = "smallBanner",
+        Served = ServedKind.Banner,
+        LineStarts = ["SmallBanner_", "Banner view loaded an ad with response", "Small Banner Error: ", "Admob_SB_"],
+        Events = new(AdEventFamily.Banner, 0, E.SmallBannerOflline),
+        Slots = new(m => ref m.SmallBanner_High_ECPM, m => ref m.SmallBanner_Medium_ECPM, m => ref m.SmallBanner_Low_ECPM),
         Flags = new(() => ref M.SmallBanner_High_Ecpm, () => ref M.SmallBanner_Medium_Ecpm, () => ref M.SmallBanner_LowEcpm),
         Status = () => ref MediationHandler.smallBannerStatus,
         MediumTrigger = M.SmallBannerMediumECPM,
@@ -57,9 +73,14 @@ public static class AdFormats
         Load = m => m.LoadSmallBanner,
     };
 
-    public static readonly AdFormat SmallAdaptiveBanner = new()
+    public static readonly AdFormat<BannerView> SmallAdaptiveBanner = new()
     {
         Name = "smallAdaptiveBanner",
+        Word = "smallAdaptiveBanner",
+        Served = ServedKind.Banner,
+        LineStarts = ["Small Adaptive Banner Error: ", "Admob_AB_"],
+        Events = new(AdEventFamily.Banner, 1),
+        Slots = new(m => ref m.SmallAdaptiveBannerhighEcpm, m => ref m.SmallAdaptiveBannerMediumEcpm, m => ref m.SmallAdaptiveBannerLowEcpm),
         Flags = new(() => ref M.smallAdaptiveBanner_High_Ecpm, () => ref M.SmallAdaptiveBanner_Medium_Ecpm, () => ref M.SmallAdaptiveBanner_Low_Ecpm),
         Status = () => ref MediationHandler.smallAdaptiveBannerStatus,
         MediumTrigger = M.SmallAdaptivebannerMediumEcpm,
@@ -70,18 +91,27 @@ public static class AdFormats
         Load = m => m.LoadSmallAdaptiveBanner,
     };
 
-    public static readonly AdFormat SmallSmartBanner = new()
+    public static readonly AdFormat<BannerView> SmallSmartBanner = new()
     {
         Name = "smallSmartBanner",
+        Word = "smallSmartBanner",
+        LineStarts = ["Admob_SMB_"],
+        Events = new(AdEventFamily.Banner, 2),
+        Slots = new(m => ref m.SmallSmartBannerHighEcpm, m => ref m.SmallSmartBannermediumEcpm, m => ref m.SmallSmartBannerLowEcpm),
         Flags = new(() => ref M.SmallSmartBanner_High_Ecpm, () => ref M.SmallSmartBanner_Medium_Ecpm, () => ref M.SmallSmartBanner_Low_Ecpm),
         Status = () => ref MediationHandler.smallSmartBannerStatus,
         MediumTrigger = M.SmallsmartBannermediumEcpm,
         LowTrigger = M.SmallsmartBannerLowEcpm,
     };
 
-    public static readonly AdFormat MediumBanner = new()
+    public static readonly AdFormat<BannerView> MediumBanner = new()
     {
         Name = "mediumBanner",
+        Word = "mediumBanner",
+        Served = ServedKind.Banner,
+        LineStarts = ["Medium Banner Error: ", "Admob_MB_"],
+        Events = new(AdEventFamily.Banner, 3),
+        Slots = new(m => ref m.MediumBannerHighEcpm, m => ref m.MediumBannerMediumEcpm, m => ref m.MediumBannerLowEcpm),
         Flags = new(() => ref M.MediumBanner_High_Ecpm, () => ref M.MediumBanner_Medium_Ecpm, () => ref M.MediumBanner_Low_Ecpm),
         Status = () => ref MediationHandler.mediumBannerStatus,
         MediumTrigger = M.MediumbannerMediumEcpm,
@@ -95,9 +125,15 @@ public static class AdFormats
         FailureStatus = AdLoadingStatus.NotLoaded,
     };
 
-    public static readonly AdFormat Rewarded = new()
+    public static readonly AdFormat<RewardedAd> Rewarded = new()
     {
         Name = "rewarded",
+        Word = "rad",
+        Served = ServedKind.Rewarded,
+        LineStarts = ["RewardVideo_", "Rewarded Granted", "GG >> give reward to user after watching rAd_", "Admob_rAd_"],
+        Events = new(AdEventFamily.FullScreen, 2,
+            [.. AdEventGroup.Run(E.RewardedAdStarted_H_ECPM, E.RewardedAdReward_L_ECPM), E.RewardedAdClicked, E.RewardedAdFailedToShow, E.RewardOFline]),
+        Slots = new(m => ref m.rewardBasedVideoHighEcpm, m => ref m.rewardBasedVideoMediumEcpm, m => ref m.rewardBasedVideoLowEcpm),
         Flags = new(() => ref M.RewardVideo_High_ECPM, () => ref M.RewardVideo_Medium_Ecpm, () => ref M.RewardVideo_Low_Ecpm),
         Status = () => ref MediationHandler.rAdStatus,
         MediumTrigger = M.RewardVideoMediumECPM,
@@ -110,9 +146,16 @@ public static class AdFormats
         TriggerStyle = TriggerStyle.SubscribeNextDropOther,
     };
 
-    public static readonly AdFormat RewardedInterstitial = new()
+    public static readonly AdFormat<RewardedInterstitialAd> RewardedInterstitial = new()
     {
         Name = "rewardedInterstitial",
+        Word = "riad",
+        Served = ServedKind.RewardedInterstitial,
+        LineStarts = ["RewardInterstitial_", "GG >> give reward to user after watching riAd_"],
+        Events = new(AdEventFamily.FullScreen, 3,
+            [.. AdEventGroup.Run(E.RewardedInterstitialAdReward_H_ECPM, E.RewardedInterstitialAdReward_L_ECPM),
+                .. AdEventGroup.Run(E.RewardedInterstitialClicked_H_ECPM, E.RewardedInterstitialClicked_L_ECPM)]),
+        Slots = new(m => ref m.rewardedInterstitialAdHighECPM, m => ref m.rewardedInterstitialAdMediumECPM, m => ref m.rewardedInterstitialAdLowECPM),
         Flags = new(() => ref M.RewardInterstitial_High_ECPM, () => ref M.RewardInterstitial_Medium_Ecpm, () => ref M.RewardInterstitial_Low_Ecpm),
         Status = () => ref MediationHandler.riAdStatus,
         MediumTrigger = M.RewardInterstitialMediumECPM,
@@ -124,9 +167,14 @@ public static class AdFormats
         TriggerStyle = TriggerStyle.SubscribeNextDropOther,
     };
 
-    public static readonly AdFormat AppOpen = new()
+    public static readonly AdFormat<AppOpenAd> AppOpen = new()
     {
         Name = "appOpen",
+        Word = "aoad",
+        Served = ServedKind.AppOpen,
+        LineStarts = ["HApp ", "MApp ", "LApp ", "Displayed Mapp ", "Displayed Lapp ", "Closed Mapp ", "Closed Lapp ", "Failed to load the appOpen_", "Failed to present the Mapp ", "Failed to present the Lapp ", "Returning from loading app open ad", "GG >> Admob: App Open Fail", "GG >> Showing loading Screen for App Open AD", "GG >> Showing Small Banner After App Open Ad"],
+        Events = new(AdEventFamily.FullScreen, 4, AdEventGroup.Run(E.AppOpenAdClicked_H_ECPM, E.AppOpenAdClicked_L_ECPM)),
+        Slots = new(m => ref m.appOpenAdHigh, m => ref m.appOpenAdMedium, m => ref m.appOpenAdLow),
         Flags = new(() => ref M.appOpen_High, () => ref M.appOpen_Medium, () => ref M.appOpen_Low),
         Status = () => ref MediationHandler.aoAdStatus,
         MediumTrigger = M.appOpenMediumECPM,
@@ -138,8 +186,17 @@ public static class AdFormats
         TriggerStyle = TriggerStyle.SubscribeNextDropOther,
     };
 
+    /// <summary>In the order of the tier table, as the inspector lists them.</summary>
     public static IReadOnlyList<AdFormat> All { get; } =
         [Interstitial, Video, SmallBanner, SmallAdaptiveBanner, SmallSmartBanner, MediumBanner, Rewarded, RewardedInterstitial, AppOpen];
+
+    /// <summary>The order of the session report's lines: the full-screen formats, then the banners, each in its event column's order.</summary>
+    public static IReadOnlyList<AdFormat> ReportOrder { get; } =
+        [.. All.Where(f => f.Events.Family != AdEventFamily.None).OrderBy(f => f.Events.Family).ThenBy(f => f.Events.Column),
+            .. All.Where(f => f.Events.Family == AdEventFamily.None)];
+
+    /// <summary>The format whose name is <paramref name="name"/> ("interstitial", "smallBanner", ...), if any.</summary>
+    public static AdFormat? Named(string name) => All.FirstOrDefault(f => f.Name == name);
 
     /// <summary>Creation sets the start tiers mode by mode, in this order.</summary>
     public static IReadOnlyList<(IdSettingMode Mode, AdFormat[] Formats)> StartTierOrder { get; } =

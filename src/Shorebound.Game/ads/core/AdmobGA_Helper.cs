@@ -45,7 +45,7 @@ public static class AdmobGA_Helper
 
     private static string?[] BuildTexts()
     {
-        var texts = new string?[(int)AdmobGAEvents.RewardOFline + 1];
+        var texts = new string?[(int)Enum.GetValues<AdmobGAEvents>().Max() + 1];
 
         void Single(AdmobGAEvents e, string text) => texts[(int)e] = text;
 

@@ -19,11 +19,12 @@ public partial class AdmobAdsManager
     /// </summary>
     private static class Interstitials
     {
-        public static readonly InterstitialWaterfall Walk = new()
+        public static readonly InterstitialWaterfall<InterstitialAd> Walk = new()
         {
             Format = AdFormats.Interstitial,
             Slots = AdSlots.Interstitial,
             SdkLoad = InterstitialAd.Load,
+            SdkShow = ad => ad.Show(),
             ReloadAfterFailure = true,
             AfterLowTierFails = manager =>
             {

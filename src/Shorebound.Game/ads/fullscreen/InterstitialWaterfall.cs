@@ -4,12 +4,16 @@ using Shorebound.Platform.Ads;
 namespace Shorebound.Game.Ads.FullScreen;
 
 /// <summary>
-/// The interstitial's walk: the shared full-screen steps plus the show call that writes an offline line when
-/// the device has no network, and the handlers of a loaded ad (impression, clicked, opened, closed; a failure
-/// to open has none).
+/// The interstitial's walk, and that of any full-screen format without a reward: the shared full-screen steps
+/// plus the show call that writes an offline line when the device has no network, and the handlers of a loaded
+/// ad (impression, clicked, opened, closed; a failure to open has none).
 /// </summary>
-public sealed class InterstitialWaterfall : FullScreenWaterfall<InterstitialAd, InterstitialTier>
+public sealed class InterstitialWaterfall<TAd> : FullScreenWaterfall<TAd, InterstitialTier>
+    where TAd : FullScreenAd
 {
+    /// <summary>The SDK's show of this kind of ad, e.g. <c>ad => ad.Show()</c>.</summary>
+    public required Action<TAd> SdkShow { get; init; }
+
     /// <summary>The show call written instead of the tier's when the device reports no network.</summary>
     public required StepLog OfflineShowCall { get; init; }
 
@@ -18,10 +22,10 @@ public sealed class InterstitialWaterfall : FullScreenWaterfall<InterstitialAd, 
     {
         var online = LoadGuards.IsOnline(manager.Engine.Network.Reachability);
         (online ? Tiers[tier].ShowCall : OfflineShowCall).Write();
-        TryShow(manager, tier, ad => ad.Show());
+        TryShow(manager, tier, SdkShow);
     }
 
-    protected override void AddHandlers(AdmobAdsManager manager, Tier tier, InterstitialAd ad)
+    protected override void AddHandlers(AdmobAdsManager manager, Tier tier, TAd ad)
     {
         var row = Tiers[tier];
         ad.ImpressionRecorded += MainThread.Handoff(() => OnImpression(manager, tier));

@@ -11,19 +11,8 @@ public readonly record struct AdLineGrammar(AdFormat Format, string Step, Tier? 
     private const string Prefix = "GG >> Admob:";
     private const string DetailSeparator = " :: ";
 
-    /// <summary>The format words of the lines, as the formats write them.</summary>
-    private static readonly Dictionary<string, AdFormat> Words = new(StringComparer.Ordinal)
-    {
-        ["iad"] = AdFormats.Interstitial,
-        ["vad"] = AdFormats.Video,
-        ["rad"] = AdFormats.Rewarded,
-        ["riad"] = AdFormats.RewardedInterstitial,
-        ["aoad"] = AdFormats.AppOpen,
-        ["smallBanner"] = AdFormats.SmallBanner,
-        ["smallAdaptiveBanner"] = AdFormats.SmallAdaptiveBanner,
-        ["smallSmartBanner"] = AdFormats.SmallSmartBanner,
-        ["mediumBanner"] = AdFormats.MediumBanner,
-    };
+    /// <summary>The format words of the lines, as the format records give them.</summary>
+    private static readonly Dictionary<string, AdFormat> Words = AdFormats.All.ToDictionary(f => f.Word, StringComparer.Ordinal);
 
     /// <summary>The parts of a line of that shape; null for any other line.</summary>
     public static AdLineGrammar? Parse(string? text)

@@ -1,3 +1,4 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
@@ -11,8 +12,7 @@ namespace Shorebound.Game.Ads.Inspector;
 public static class AdNetworkSwitch
 {
     /// <summary>The kinds the network serves, in the order the inspector lists them.</summary>
-    public static IReadOnlyList<AdKind> Kinds { get; } =
-        [AdKind.Interstitial, AdKind.Rewarded, AdKind.RewardedInterstitial, AdKind.AppOpen, AdKind.Banner];
+    public static IReadOnlyList<AdKind> Kinds { get; } = [.. ServedKind.All.Select(k => k.Kind)];
 
     /// <summary>Online means the device reports its local network.</summary>
     public static void SetOnline(Engine engine, bool online) =>

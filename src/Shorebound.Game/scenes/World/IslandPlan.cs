@@ -55,7 +55,7 @@ public sealed class IslandPlan
 
     /// <summary>The ground under each level's start, with how far it blends into the land around.</summary>
     public IReadOnlyList<SpawnPad> Pads { get; } =
-        new[] { 40f, 30, 30, 14, 30, 30, 30, 30, 14, 40, 12, 40, 30, 40, 12 }.Select((rim, level) => new SpawnPad(level, rim)).ToArray();
+        [.. IslandLayout.Levels.Select(l => new SpawnPad(l.Level, l.Spawn, l.PadRim))];
 
     public IReadOnlyList<Lake> Lakes { get; } =
     [

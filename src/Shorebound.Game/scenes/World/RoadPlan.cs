@@ -9,7 +9,7 @@ namespace Shorebound.Game.Scenes.World;
 /// </summary>
 public sealed record RoadPlan(string Name, Vector2[] Controls, float HalfWidth, float MaxGradeDegrees)
 {
-    /// <summary>The level whose start point the road runs through, if any.</summary>
+    /// <summary>The level whose start point the road runs through, if any (set from the level that lists it).</summary>
     public int? StartLevel { get; init; }
 
     /// <summary>The earlier road this one leaves from, and how far along it.</summary>
@@ -24,9 +24,9 @@ public sealed record RoadPlan(string Name, Vector2[] Controls, float HalfWidth, 
     /// <summary>How far the road runs on behind a start point (short where the land behind drops away).</summary>
     public float StubBehind { get; init; } = 16f;
 
-    /// <summary>A road through a level's start, heading the way the car faces.</summary>
-    public static RoadPlan FromStart(string name, int level, float halfWidth, float maxGrade, params Vector2[] ahead) =>
-        new(name, ahead, halfWidth, maxGrade) { StartLevel = level };
+    /// <summary>A road through the start of the level that lists it, heading the way the car faces.</summary>
+    public static RoadPlan FromStart(string name, float halfWidth, float maxGrade, params Vector2[] ahead) =>
+        new(name, ahead, halfWidth, maxGrade);
 
     /// <summary>A road that leaves an earlier one at <paramref name="at"/> units along it.</summary>
     public static RoadPlan Branch(string name, string of, float at, float halfWidth, float maxGrade, params Vector2[] ahead) =>

@@ -15,6 +15,3 @@ public readonly record struct RouteLeg(string Road, float From, float To)
     /// <summary>From the level's start point to the road's end.</summary>
     public static RouteLeg Whole(string road) => new(road, Start, End);
 }
-
-/// <summary>What a level is: the legs of road from its start point to its goal, in driving order.</summary>
-public sealed record LevelPlan(int Level, params RouteLeg[] Legs);

@@ -15,10 +15,9 @@ public sealed class SpawnPad
     /// <summary>Radius of the flat part.</summary>
     public const float Radius = 8f;
 
-    public SpawnPad(int level, float rim)
+    public SpawnPad(int level, SpawnRow row, float rim)
     {
         Level = level;
-        var row = SpawnTable.Rows[level];
         Root = row.Position;
         Rotation = Euler.ToQuaternion(row.Rotation);
         Rim = rim;

@@ -53,7 +53,8 @@ public sealed class InspectorOverlay
         }
     }
 
-    public InspectorLayout Layout => InspectorLayout.For(Frame.Canvas, InspectedFormat.All.Count);
+    /// <summary>The table of the formats, and a switch row for the device and for each kind the network serves.</summary>
+    public InspectorLayout Layout => InspectorLayout.For(Frame.Canvas, InspectedFormat.All.Count, 1 + AdNetworkSwitch.Kinds.Count);
 
     /// <summary>Whether the inspector takes the pointer at this screen point: only over its panel, only while open.</summary>
     public bool TakesPointer(Vector2 screen) => IsOpen && Frame.Screen(Layout.Panel).Contains(screen);

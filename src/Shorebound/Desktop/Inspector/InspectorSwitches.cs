@@ -1,4 +1,5 @@
 using Shorebound.Desktop.Overlays;
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
@@ -22,13 +23,12 @@ public static class InspectorSwitches
 
     public static IReadOnlyList<Row> Rows(InspectorLayout layout, Engine engine)
     {
-        var rows = new List<Row> { DeviceRow(layout.SwitchRow(0, 0), engine) };
+        var rows = new List<Row> { DeviceRow(layout.SwitchAt(0), engine) };
         if (!AdsRuntime.IsStarted)
             return rows;
         for (var i = 0; i < AdNetworkSwitch.Kinds.Count; i++)
         {
-            var place = i + 1;
-            rows.Add(KindRow(layout.SwitchRow(place / 3, place % 3), AdNetworkSwitch.Kinds[i]));
+            rows.Add(KindRow(layout.SwitchAt(i + 1), AdNetworkSwitch.Kinds[i]));
         }
         return rows;
     }
@@ -66,11 +66,5 @@ public static class InspectorSwitches
             new RectF(row.X + LabelWidth + i * width, row.Y, width - 3, row.Height), c.Selected, c.Choose)).ToArray();
     }
 
-    public static string KindLabel(AdKind kind) => kind switch
-    {
-        AdKind.RewardedInterstitial => "rewarded inter.",
-        AdKind.AppOpen => "app-open",
-        AdKind.Banner => "banners (all)",
-        _ => kind.ToString().ToLowerInvariant(),
-    };
+    public static string KindLabel(AdKind kind) => ServedKind.Of(kind)?.SwitchLabel ?? kind.ToString().ToLowerInvariant();
 }

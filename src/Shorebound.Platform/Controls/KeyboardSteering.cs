@@ -1,6 +1,7 @@
 using System.Numerics;
+using Shorebound.Platform.Physics;
 
-namespace Shorebound.Platform.Physics;
+namespace Shorebound.Platform.Controls;
 
 /// <summary>
 /// Makes on/off steering (keys, the on-screen arrows) drive like a wheel: the lock builds up over

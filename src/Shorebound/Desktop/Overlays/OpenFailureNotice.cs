@@ -1,11 +1,10 @@
 using Raylib_cs;
 using Shorebound.Desktop.Drawing;
-using Shorebound.Desktop.Overlays;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Ui;
 using PlatformColor = Shorebound.Platform.Core.Color;
 
-namespace Shorebound.Desktop.Ui;
+namespace Shorebound.Desktop.Overlays;
 
 /// <summary>
 /// Tells the player, for a few seconds, that an address (the privacy policy, the store page) could not be

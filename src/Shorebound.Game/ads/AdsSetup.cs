@@ -1,14 +1,17 @@
+using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.FullScreen;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Ui;
 
-namespace Shorebound.Game.Ads.Core;
+namespace Shorebound.Game.Ads;
 
 /// <summary>
 /// Puts the ad service into the boot scene: starts the simulated SDKs and joins them to the engine's frame,
-/// and creates the manager's object with its settings and its loading panel.
+/// and creates the manager's object with its settings and its loading panel. It stands above the formats'
+/// folders because it wires them together (the app-open format's loading panel among them); the shared core
+/// imports no format.
 /// </summary>
 public static class AdsSetup
 {
@@ -47,8 +50,7 @@ public static class AdsSetup
     public static AdsRuntime StartSdk(Engine engine, GameSettings settings)
     {
         var network = AdNetworkConfig.Load(settings.AdNetworkPath);
-        var consentFile = settings.ConsentStatePath ?? Path.Combine(Path.GetTempPath(), $"shorebound-consent-{Guid.NewGuid():N}.json");
-        return engine.StartAds(network, consentFile, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
+        return engine.StartAds(network, settings.ConsentStatePath, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
     }
 
     /// <summary>
