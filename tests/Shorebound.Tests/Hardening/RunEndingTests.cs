@@ -10,7 +10,6 @@ namespace Shorebound.Tests.Hardening;
 /// run would have had (or 128+N for signal N) with one line saying why, and the progress file as the run left it.
 /// </summary>
 [SupportedOSPlatform("linux")]
-[Collection(StopSignal.Name)]
 public sealed class RunEndingTests : IDisposable
 {
     private readonly TempFolder _dir = new("run-ending-");

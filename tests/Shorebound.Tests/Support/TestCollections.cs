@@ -35,13 +35,3 @@ public sealed class RealTimeRecording
 {
     public const string Name = "real-time recording";
 }
-
-/// <summary>
-/// Games stopped by a signal from outside: they run alone, after the others. Beside the rest of the suite, a game
-/// sent SIGINT once did not end within the test's 30 s (alone it always did); the suite stays green first.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StopSignal
-{
-    public const string Name = "stop signal";
-}
