@@ -4,12 +4,13 @@ namespace Shorebound.Tests.Support;
 // own folders, child processes and X and PulseAudio servers. What some of them still share is named here.
 
 /// <summary>
-/// Opening a game window: the window tests open theirs one at a time. The window library or Mesa's software GL
-/// now and then brings a game down with a signal while its window opens, far more often when several open at
-/// once on a loaded machine (side by side, several tests failed so twice running); and where DISPLAY is set the
-/// windows open on the desktop's one display, where they would cover each other and take each other's input.
+/// Opening a game window: the window tests run one at a time, after the others, with nothing else running in
+/// the test process. The window library or Mesa's software GL now and then brings a game down with a signal while
+/// its window opens, far more often on a loaded machine: side by side with the rest of the suite, even one window
+/// at a time, a start crashed twice running in several full runs. And where DISPLAY is set the windows open on the
+/// desktop's one display, where they would cover each other and take each other's input.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameWindow
 {
     public const string Name = "game window";
