@@ -24,10 +24,18 @@ public static class ConsoleBenchmarks
             AudioBenchmark.Run),
         new("report", "the ad session report of a 500-cycle soak timeline: time and peak memory of 'shorebound report --out'",
             ReportBenchmark.Run),
+        new("cohort", "the report over a folder of 1,000 timelines of 1 MiB: time and peak memory, every core against one",
+            CohortBenchmark.RunCohort),
+        new("big-timeline", "the report of one 1 GiB timeline: time and peak memory, also under a 768 MiB heap limit",
+            CohortBenchmark.RunBig),
+        new("simulate", "'shorebound simulate' of 5-minute scripted sessions: sessions per minute on every core against the same sessions one after another",
+            SimulateBenchmark.Run),
         new("motion", "a car at steady speed drawn in a real window: CV of its per-frame drawn speed with and without the blend between physics steps",
             DrawnMotionBenchmark.Run),
         new("input", "taps and key taps from xdotool that each input path of the window sees: the library's per-frame samples, its key queue, XInput2 raw events",
             InputPathProbe.Run),
+        new("frames", "level frame against the bare loop's floor for levels 1 and 13, MSAA on and off; fps and p95 at the 60 Hz cap; bytes allocated a frame; headless drive against real time",
+            FrameFloorBenchmark.Run),
     ];
 
     public static ConsoleBenchmark? Find(string name) =>

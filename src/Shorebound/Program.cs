@@ -8,11 +8,12 @@ namespace Shorebound;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        StandardOutput.Guard();
-        return CommandLine.Run(args, Launch);
-    }
+    public static int Main(string[] args) =>
+        WindowsConsole.Run(args, a =>
+        {
+            StandardOutput.Guard();
+            return CommandLine.Run(a, Launch);
+        });
 
     /// <summary>Runs the game as the options say; 0 done, 2 bad input, 1 an internal fault, 128+N stopped by signal N.</summary>
     public static int Launch(LaunchOptions options)

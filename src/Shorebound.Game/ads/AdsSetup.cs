@@ -53,6 +53,19 @@ public static class AdsSetup
         return engine.StartAds(network, settings.ConsentStatePath, () => (int)engine.Ui.Canvas.Width, engine.Console.LogWarning);
     }
 
+    /// <summary>The network's tier answers reach the units the manager requests at each tier, as its creation chose them.</summary>
+    internal static void PlaceUnits(Engine engine, AdmobId ids)
+    {
+        if (engine.Ads is not { } ads)
+            return;
+        var tiers = new[] { Tier.High, Tier.Medium, Tier.Low };
+        ads.Network.PlaceUnits(
+            from format in AdFormats.All
+            where format.UnitIds is not null
+            from tier in tiers
+            select (format.UnitIds![tier](ids), tier.ToString().ToLowerInvariant()));
+    }
+
     /// <summary>
     /// The overlay shown while an app-open ad is on its way, above every scene's UI; hidden. The app-open
     /// format's self-hiding component belongs on it, with <see cref="AdsSettings.LoadingTime"/> as its time.

@@ -54,7 +54,10 @@ public class Autopilot : Behaviour
     private Vector3 _lastPosition;
     private bool _hasLast, _braking;
     private float _sinceMove, _stuckTime, _backOffTime, _backOffSteer;
-    private readonly Queue<Sight> _seen = new();
+    // What the keys-only driver saw, oldest first from _firstSeen: a list read by index, not a queue, as the
+    // decision reads its second entry every frame and a queue offers that only through an allocating walk.
+    private readonly List<Sight> _seen = new(capacity: 320); // room for the 256 kept before a compaction, and the reaction time beyond
+    private int _firstSeen;
     private DrivingControls _keys;
     private double _nextDecision;
 
@@ -103,11 +106,16 @@ public class Autopilot : Behaviour
     private DrivingControls Keys(Transform car, CarHandling h)
     {
         double now = Time.GameTime;
-        _seen.Enqueue(new Sight(now, car.Position, car.Rotation, Speed));
+        _seen.Add(new Sight(now, car.Position, car.Rotation, Speed));
         if (now < _nextDecision) return _keys;
         _nextDecision = now + 1.0 / KeyDecisionsPerSecond - 1e-6;
-        while (_seen.Count > 1 && _seen.ElementAt(1).Time <= now - KeyReactionSeconds) _seen.Dequeue();
-        var seen = _seen.Peek();
+        while (_seen.Count - _firstSeen > 1 && _seen[_firstSeen + 1].Time <= now - KeyReactionSeconds) _firstSeen++;
+        if (_firstSeen > 256)
+        {
+            _seen.RemoveRange(0, _firstSeen);
+            _firstSeen = 0;
+        }
+        var seen = _seen[_firstSeen];
         var wish = Controls(seen.Position, seen.Rotation, seen.Speed, h);
         float steer = MathF.Abs(wish.Steer) > SteerKey ? MathF.Sign(wish.Steer) : 0f;
         _keys = new DrivingControls(wish.Throttle > ThrottleKey ? 1f : 0f, steer, wish.Throttle < BrakeKey ? 1f : 0f);
@@ -132,6 +140,7 @@ public class Autopilot : Behaviour
         _hasLast = false;
         _stuckTime = _backOffTime = 0;
         _seen.Clear();
+        _firstSeen = 0;
         _nextDecision = 0;
         Engine.Input.Override = null;
         if (keysOnly) Engine.Input.Driving = default;

@@ -22,6 +22,7 @@ public class GoalArrow : Behaviour
     public float height = 3.2f;
 
     private SceneObject? _goal;
+    private bool _prepared;
 
     protected override void OnFrame()
     {
@@ -38,10 +39,21 @@ public class GoalArrow : Behaviour
         Transform.Position = from + Vector3.UnitY * height;
         if (flat.LengthSquared() > 1e-4f)
             Transform.Rotation = Euler.ToQuaternion(0, MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI, 0);
+        if (!_prepared)
+        {
+            // The distances of this drive, made while the level starts rather than one a metre on the way.
+            _prepared = true;
+            NumberLabels.PrepareMetres((int)(flat.Length() * 1.5f) + 100);
+        }
         distance.Value = Format(flat.Length());
     }
 
-    public static string Format(float metres) => $"{MathF.Round(metres).ToString("0", CultureInfo.InvariantCulture)} m";
+    public static string Format(float metres)
+    {
+        float rounded = MathF.Round(metres);
+        // Beyond the kept range (or not a number), written out as before.
+        return rounded is >= 0 and < int.MaxValue ? NumberLabels.Metres((int)rounded) : $"{rounded.ToString("0", CultureInfo.InvariantCulture)} m";
+    }
 
     /// <summary>The shown level's goal: the active trigger tagged as the goal.</summary>
     private SceneObject? Goal()

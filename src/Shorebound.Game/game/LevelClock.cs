@@ -12,7 +12,12 @@ public class LevelClock : Behaviour
 
     public double Seconds => _seconds;
 
-    protected override void OnCreate() => label.Value = Format(0);
+    protected override void OnCreate()
+    {
+        // The first ten minutes of the clock made while the level starts, not one a second while driving.
+        for (int second = 0; second < 600; second++) NumberLabels.Clock(second);
+        label.Value = Format(0);
+    }
 
     protected override void OnFrame()
     {
@@ -23,6 +28,6 @@ public class LevelClock : Behaviour
     public static string Format(double seconds)
     {
         int whole = (int)Math.Floor(seconds);
-        return $"{whole / 60:00}:{whole % 60:00}";
+        return NumberLabels.Clock(whole);
     }
 }

@@ -1,13 +1,16 @@
 namespace Shorebound.Platform.Ads;
 
 /// <summary>How the simulated network answers one request: "fill", "nofill", "error" or "error:TEXT".</summary>
-public sealed record AdAnswer(AdAnswerKind Kind, string? ErrorText = null)
+public sealed record AdAnswer(AdAnswerKind Kind, string? ErrorText = null) : NetworkAnswer
 {
     public const string InternalErrorMessage = "Internal error.";
 
     public static AdAnswer Fill { get; } = new(AdAnswerKind.Fill);
 
     public static AdAnswer NoFill { get; } = new(AdAnswerKind.NoFill);
+
+    /// <summary>A fixed answer draws nothing: it is itself, after the network's latency.</summary>
+    public override (AdAnswer Answer, double Latency) Draw(Random random, double latency) => (this, latency);
 
     /// <summary>The error a failed load reports, or null for a fill.</summary>
     public LoadAdError? ToLoadError() => Kind switch

@@ -10,12 +10,18 @@ public sealed record AdNetworkConfig
     /// <summary>Seconds of real time before a load, initialisation or consent call answers.</summary>
     public double Latency { get; init; } = 0.3;
 
-    /// <summary>What units without a list of their own answer.</summary>
-    public AdAnswer Default { get; init; } = AdAnswer.Fill;
+    /// <summary>What units without a list of their own, and without a tier answer, answer.</summary>
+    public NetworkAnswer Default { get; init; } = AdAnswer.Fill;
 
     /// <summary>Per unit, answers in turn, one per request; the last one repeats.</summary>
-    public IReadOnlyDictionary<string, IReadOnlyList<AdAnswer>> Units { get; init; } =
-        new Dictionary<string, IReadOnlyList<AdAnswer>>();
+    public IReadOnlyDictionary<string, IReadOnlyList<NetworkAnswer>> Units { get; init; } =
+        new Dictionary<string, IReadOnlyList<NetworkAnswer>>();
+
+    /// <summary>
+    /// Per price tier ("high", "medium", "low"), what units without a list of their own answer when the game
+    /// placed them at that tier alone (<see cref="SimulatedAdNetwork.PlaceUnits"/>).
+    /// </summary>
+    public IReadOnlyDictionary<string, NetworkAnswer> Tiers { get; init; } = new Dictionary<string, NetworkAnswer>();
 
     /// <summary>Per unit, the text with which every full-screen show of it fails to open.</summary>
     public IReadOnlyDictionary<string, string> ShowFailures { get; init; } = new Dictionary<string, string>();

@@ -10,7 +10,10 @@ namespace Shorebound.Platform.Ads;
 /// </summary>
 internal sealed class AdNetworkConfigReader(StrictJsonReader json)
 {
-    private static readonly string[] RootKeys = ["latency", "default", "units", "show", "adapters", "consent"];
+    private static readonly string[] RootKeys = ["latency", "default", "tiers", "units", "show", "adapters", "consent"];
+    private static readonly string[] TierKeys = ["high", "medium", "low"];
+    private static readonly string[] DrawnKeys = ["fill", "error", "errorText", "latency"];
+    private static readonly string[] LatencyKeys = ["median", "p90"];
     private static readonly string[] AdapterKeys = ["name", "ready", "description"];
     private static readonly string[] ConsentKeys = ["required", "formAvailable", "updateError", "loadError", "showError"];
 
@@ -30,6 +33,7 @@ internal sealed class AdNetworkConfigReader(StrictJsonReader json)
             {
                 "latency" => config with { Latency = ReadLatency(ref reader) },
                 "default" => config with { Default = ReadAnswer(ref reader, "default") },
+                "tiers" => config with { Tiers = ReadTiers(ref reader) },
                 "units" => config with { Units = ReadUnits(ref reader) },
                 "show" => config with { ShowFailures = ReadShowFailures(ref reader) },
                 "adapters" => config with { Adapters = ReadAdapters(ref reader) },
@@ -48,24 +52,111 @@ internal sealed class AdNetworkConfigReader(StrictJsonReader json)
         return latency;
     }
 
-    private AdAnswer ReadAnswer(ref Utf8JsonReader reader, string what)
+    /// <summary>A fixed answer ("fill", "nofill", "error:TEXT") or an answer object of odds.</summary>
+    private NetworkAnswer ReadAnswer(ref Utf8JsonReader reader, string what)
     {
+        if (reader.TokenType == JsonTokenType.StartObject)
+            return ReadDrawn(ref reader, what);
         var text = json.ReadString(ref reader, what);
         if (!AdAnswer.TryParse(text, out var answer))
             throw json.Bad(ref reader, $"{what}: \"{Printable.Of(text)}\" is not an answer; use \"fill\", \"nofill\" or \"error:TEXT\"");
         return answer;
     }
 
-    private Dictionary<string, IReadOnlyList<AdAnswer>> ReadUnits(ref Utf8JsonReader reader)
+    /// <summary><c>{"fill": 0.35, "error": 0.02, "errorText": "Internal error", "latency": {"median": 0.4, "p90": 1.5}}</c>.</summary>
+    private DrawnAnswer ReadDrawn(ref Utf8JsonReader reader, string what)
+    {
+        var start = json.LineOf(ref reader);
+        double fill = 0, error = 0;
+        string errorText = AdAnswer.InternalErrorMessage;
+        AnswerLatency? latency = null;
+        var seen = new HashSet<string>();
+        while (NextKey(ref reader, seen, DrawnKeys, what) is { } key)
+        {
+            switch (key)
+            {
+                case "fill":
+                    fill = ReadProbability(ref reader, $"{what}.fill");
+                    break;
+                case "error":
+                    error = ReadProbability(ref reader, $"{what}.error");
+                    break;
+                case "errorText":
+                    errorText = json.ReadString(ref reader, $"{what}.errorText");
+                    if (errorText.Length == 0)
+                        throw json.Bad(ref reader, $"{what}.errorText must not be empty");
+                    break;
+                default:
+                    latency = ReadAnswerLatency(ref reader, $"{what}.latency");
+                    break;
+            }
+        }
+        if (fill + error > 1 + 1e-9)
+            throw json.Bad(start, $"{what}: \"fill\" and \"error\" are probabilities of one request and add up to more than 1");
+        return new DrawnAnswer(fill, error, errorText, latency);
+    }
+
+    private double ReadProbability(ref Utf8JsonReader reader, string what)
+    {
+        json.Expect(ref reader, JsonTokenType.Number, what + " must be a probability from 0 to 1");
+        var p = reader.GetDouble();
+        if (!(p >= 0 && p <= 1))
+            throw json.Bad(ref reader, what + " must be a probability from 0 to 1");
+        return p;
+    }
+
+    /// <summary>A plain number of seconds, or <c>{"median": S, "p90": S}</c> of a log-normal answer time.</summary>
+    private AnswerLatency ReadAnswerLatency(ref Utf8JsonReader reader, string what)
+    {
+        if (reader.TokenType == JsonTokenType.Number)
+            return AnswerLatency.Fixed(ReadSeconds(ref reader, what));
+        json.Expect(ref reader, JsonTokenType.StartObject, what + " must be seconds or an object with \"median\" and \"p90\"");
+        var start = json.LineOf(ref reader);
+        double? median = null, p90 = null;
+        var seen = new HashSet<string>();
+        while (NextKey(ref reader, seen, LatencyKeys, what) is { } key)
+        {
+            if (key == "median") median = ReadSeconds(ref reader, what + ".median");
+            else p90 = ReadSeconds(ref reader, what + ".p90");
+        }
+        if (median is not { } m || p90 is not { } p)
+            throw json.Bad(start, what + " needs both \"median\" and \"p90\"");
+        if (p < m)
+            throw json.Bad(start, what + ": \"p90\" must be at least the median");
+        if (m == 0 && p > 0)
+            throw json.Bad(start, what + ": a spread answer time needs a median above 0");
+        return new AnswerLatency(m, p);
+    }
+
+    private double ReadSeconds(ref Utf8JsonReader reader, string what)
+    {
+        json.Expect(ref reader, JsonTokenType.Number, what + " must be a number of seconds");
+        var seconds = reader.GetDouble();
+        if (seconds < 0 || !double.IsFinite(seconds))
+            throw json.Bad(ref reader, what + " must be zero or more seconds");
+        return seconds;
+    }
+
+    private Dictionary<string, NetworkAnswer> ReadTiers(ref Utf8JsonReader reader)
+    {
+        json.Expect(ref reader, JsonTokenType.StartObject, "\"tiers\" must be an object of \"high\", \"medium\" and \"low\" answers");
+        var tiers = new Dictionary<string, NetworkAnswer>();
+        var seen = new HashSet<string>();
+        while (NextKey(ref reader, seen, TierKeys, "tiers") is { } tier)
+            tiers[tier] = ReadAnswer(ref reader, "tiers." + tier);
+        return tiers;
+    }
+
+    private Dictionary<string, IReadOnlyList<NetworkAnswer>> ReadUnits(ref Utf8JsonReader reader)
     {
         json.Expect(ref reader, JsonTokenType.StartObject, "\"units\" must be an object of ad unit ids to answer lists");
-        var units = new Dictionary<string, IReadOnlyList<AdAnswer>>();
+        var units = new Dictionary<string, IReadOnlyList<NetworkAnswer>>();
         var seen = new HashSet<string>();
         while (NextKey(ref reader, seen, null, "units") is { } unit)
         {
             var what = $"units.\"{Printable.Of(unit)}\"";
             json.Expect(ref reader, JsonTokenType.StartArray, what + " must be a list of answers");
-            var answers = new List<AdAnswer>();
+            var answers = new List<NetworkAnswer>();
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 answers.Add(ReadAnswer(ref reader, what));
             if (answers.Count == 0)

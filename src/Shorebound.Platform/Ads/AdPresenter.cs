@@ -56,6 +56,15 @@ public sealed class AdPresenter
         }
     }
 
+    /// <summary>Fills the list with <see cref="Banners"/>, for a caller that reads them every frame.</summary>
+    public void CopyBanners(List<BannerView> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        lock (_gate)
+            into.AddRange(_banners);
+    }
+
     /// <summary>Whether <see cref="Close"/> would succeed now.</summary>
     public bool CanClose
     {

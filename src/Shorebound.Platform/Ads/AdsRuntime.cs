@@ -14,11 +14,11 @@ public sealed class AdsRuntime : IDisposable
     private readonly Func<int> _screenWidthDp;
     private volatile bool _disposed;
 
-    internal AdsRuntime(AdNetworkConfig config, string? consentAnswerFile, Func<int>? screenWidthDp, Action<string>? warn)
+    internal AdsRuntime(AdNetworkConfig config, string? consentAnswerFile, Func<int>? screenWidthDp, Action<string>? warn, Random random)
     {
         _screenWidthDp = screenWidthDp ?? (() => AdSize.DesignWidth);
         Scheduler = new SdkScheduler();
-        Network = new SimulatedAdNetwork(config);
+        Network = new SimulatedAdNetwork(config, random);
         Presenter = new AdPresenter(Scheduler, Network);
         Consent = new ConsentRuntime(consentAnswerFile, config.Consent, config.Latency, Scheduler, warn);
     }

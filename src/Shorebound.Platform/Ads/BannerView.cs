@@ -59,10 +59,10 @@ public sealed class BannerView
         ArgumentNullException.ThrowIfNull(request);
         if (_destroyed)
             return;
-        var answer = _runtime.Network.NextAnswer(AdKind.Banner, UnitId);
+        var (answer, latency) = _runtime.Network.NextAnswer(AdKind.Banner, UnitId);
         var personalized = _runtime.Consent.AllowsPersonalizedAds; // the consent as it stands at the request
         _loadState = BannerLoadState.Loading;
-        _runtime.Scheduler.Schedule(_runtime.Network.Latency, () => Answer(answer, personalized));
+        _runtime.Scheduler.Schedule(latency, () => Answer(answer, personalized));
     }
 
     public void Show() => _visible = !_destroyed;

@@ -76,10 +76,10 @@ public abstract class FullScreenAd
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
         var runtime = AdsRuntime.Current;
-        var answer = runtime.Network.NextAnswer(kind, unitId);
+        var (answer, latency) = runtime.Network.NextAnswer(kind, unitId);
         // As a phone's SDK does, the request carries the consent as it stands now.
         var personalized = runtime.Consent.AllowsPersonalizedAds;
-        runtime.Scheduler.Schedule(runtime.Network.Latency, () =>
+        runtime.Scheduler.Schedule(latency, () =>
         {
             if (answer.ToLoadError() is { } error)
                 onLoaded(null, error);

@@ -74,7 +74,17 @@ internal sealed class SdkScheduler : IDisposable
             List<Pending> due;
             lock (_gate)
             {
-                var count = _pending.FindLastIndex(p => p.Due <= _now + DueTolerance) + 1;
+                // A loop, not FindLastIndex with a lambda: this runs every frame, and mostly finds nothing due.
+                double limit = _now + DueTolerance;
+                int count = 0;
+                for (int i = _pending.Count - 1; i >= 0; i--)
+                    if (_pending[i].Due <= limit)
+                    {
+                        count = i + 1;
+                        break;
+                    }
+                if (count == 0)
+                    return;
                 due = _pending.GetRange(0, count);
                 _pending.RemoveRange(0, count);
             }

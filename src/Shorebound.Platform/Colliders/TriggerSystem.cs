@@ -9,34 +9,42 @@ namespace Shorebound.Platform.Colliders;
 public sealed class TriggerSystem
 {
     private readonly Engine _engine;
-    private HashSet<(Collider, Collider)> _touching = new();
+    // Kept between steps and refilled: the contact check runs every physics step.
+    private HashSet<(Collider, Collider)> _touching = new(), _now = new();
+    private readonly List<Collider> _movers = new(), _triggers = new();
+    private readonly List<(Collider Mover, Collider Trigger)> _entered = new();
 
     internal TriggerSystem(Engine engine) => _engine = engine;
 
     internal void Step()
     {
-        var colliders = _engine.Scenes.FindComponents<Collider>().ToArray();
-        var movers = colliders.Where(c => c.Moves && !c.IsTrigger).ToArray();
-        if (movers.Length == 0)
+        _movers.Clear();
+        _triggers.Clear();
+        foreach (var c in _engine.Scenes.FindComponents<Collider>())
+        {
+            if (c.IsTrigger) _triggers.Add(c);
+            else if (c.Moves) _movers.Add(c);
+        }
+        if (_movers.Count == 0)
         {
             _touching.Clear();
             return;
         }
-        var triggers = colliders.Where(c => c.IsTrigger).ToArray();
-        var now = new HashSet<(Collider, Collider)>();
-        var entered = new List<(Collider Mover, Collider Trigger)>();
-        foreach (var m in movers)
+        var now = _now;
+        now.Clear();
+        _entered.Clear();
+        foreach (var m in _movers)
         {
             var box = m.WorldBox;
-            foreach (var t in triggers)
+            foreach (var t in _triggers)
             {
                 if (ReferenceEquals(m.Object, t.Object) || !box.Intersects(t.WorldBox)) continue;
                 now.Add((m, t));
-                if (!_touching.Contains((m, t))) entered.Add((m, t));
+                if (!_touching.Contains((m, t))) _entered.Add((m, t));
             }
         }
-        _touching = now;
-        foreach (var (mover, trigger) in entered)
+        (_touching, _now) = (now, _touching);
+        foreach (var (mover, trigger) in _entered)
         {
             Notify(trigger.Object, mover);
             Notify(mover.Object, trigger);
@@ -48,7 +56,12 @@ public sealed class TriggerSystem
     private static void Notify(SceneObject o, Collider other)
     {
         for (var x = o; x is not null; x = x.Parent)
-            foreach (var b in x.Components.OfType<Behaviour>().ToArray())
-                if (b.Created && b.Enabled && x.ActiveInHierarchy && !x.IsDestroyed) b.OnTriggerEnter(other);
+        {
+            // Components are only ever added, at the end: the first count of them are the ones there now.
+            var components = x.Components;
+            int count = components.Count;
+            for (int i = 0; i < count; i++)
+                if (components[i] is Behaviour { Created: true, Enabled: true } b && x.ActiveInHierarchy && !x.IsDestroyed) b.OnTriggerEnter(other);
+        }
     }
 }

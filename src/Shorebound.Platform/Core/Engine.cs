@@ -22,9 +22,12 @@ namespace Shorebound.Platform.Core;
 /// </summary>
 public sealed class Engine
 {
-    private readonly List<Action<Engine>> _frameStartHooks = new();
-    private readonly List<Action<float>> _fixedSteppers = new();
-    private readonly List<Action<float>> _poseBlenders = new();
+    // Each step walks a copy made when the list last changed, so a hook may add or remove hooks while they run.
+    private readonly CopyOnWrite<Action<Engine>> _frameStartHooks = new();
+    private readonly CopyOnWrite<Action<float>> _fixedSteppers = new();
+    private readonly CopyOnWrite<Action<float>> _poseBlenders = new();
+    private readonly List<Behaviour> _live = new();
+    private readonly List<Behaviour> _liveOutsideSteps = new();
     private double _physicsAccumulator;
     private volatile AdsRuntime? _ads;
 
@@ -108,9 +111,19 @@ public sealed class Engine
     public event Action<SceneDefinition>? SceneLoaded;
 
     /// <summary>The active camera tagged as the main camera, else the first active camera.</summary>
-    public Camera? MainCamera =>
-        Scenes.FindComponents<Camera>().FirstOrDefault(c => c.Object.Tag == Camera.MainTag)
-        ?? Scenes.FindComponents<Camera>().FirstOrDefault();
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in Scenes.FindComponents<Camera>())
+            {
+                if (c.Object.Tag == Camera.MainTag) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
 
     /// <summary>
     /// Starts the simulated ads and consent SDKs with the network settings; SDKs already running are stopped
@@ -125,7 +138,8 @@ public sealed class Engine
     {
         ArgumentNullException.ThrowIfNull(config);
         _ads?.Dispose();
-        var runtime = new AdsRuntime(config, consentAnswerFile, screenWidthDp, warn);
+        // The network draws the answers given as odds from the engine's one random source.
+        var runtime = new AdsRuntime(config, consentAnswerFile, screenWidthDp, warn, Random);
         runtime.Presenter.FullScreenAdOpened += _ => App.RequestBackground();
         runtime.Presenter.FullScreenAdClosed += _ => App.RequestForeground();
         _ads = runtime;
@@ -162,7 +176,7 @@ public sealed class Engine
             ads.DeliverDue(Clock.RealTime);
             MainThread.Drain();
         }
-        foreach (var hook in _frameStartHooks.ToArray()) hook(this);
+        foreach (var hook in _frameStartHooks.Items) hook(this);
         ApplyAppRequest();
         Audio.Suspended = App.InBackground;
         Audio.Advance(realSeconds);
@@ -176,7 +190,8 @@ public sealed class Engine
 
         Clock.BeginGameFrame(realSeconds);
         ProcessInput();
-        var live = Scenes.LiveBehaviours();
+        var live = _live;
+        Scenes.LiveBehaviours(live);
         foreach (var b in live)
             if (!b.Started && IsLive(b))
             {
@@ -212,7 +227,8 @@ public sealed class Engine
 
     private void NotifyPause(bool paused)
     {
-        foreach (var b in Scenes.LiveBehaviours()) b.OnAppPause(paused);
+        Scenes.LiveBehaviours(_liveOutsideSteps);
+        foreach (var b in _liveOutsideSteps) b.OnAppPause(paused);
     }
 
     private PointerState _pointer;
@@ -248,7 +264,7 @@ public sealed class Engine
         while (_physicsAccumulator >= FixedDeltaTime && steps < 8)
         {
             _physicsAccumulator -= FixedDeltaTime;
-            foreach (var s in _fixedSteppers.ToArray()) s(FixedDeltaTime);
+            foreach (var s in _fixedSteppers.Items) s(FixedDeltaTime);
             Triggers.Step();
             steps++;
         }
@@ -259,14 +275,15 @@ public sealed class Engine
     {
         PhysicsBlend = (float)Math.Clamp(_physicsAccumulator / FixedDeltaTime, 0, 1);
         float blend = BlendPhysicsPoses ? PhysicsBlend : 1f;
-        foreach (var b in _poseBlenders.ToArray()) b(blend);
+        foreach (var b in _poseBlenders.Items) b(blend);
     }
 
     private void GuiPass()
     {
         // A GUI button is pressed when the pointer is released over it.
         Gui.Begin(_pointer, _releases);
-        foreach (var b in Scenes.LiveBehaviours()) b.OnGui(Gui);
+        Scenes.LiveBehaviours(_liveOutsideSteps);
+        foreach (var b in _liveOutsideSteps) b.OnGui(Gui);
         Gui.End();
     }
 

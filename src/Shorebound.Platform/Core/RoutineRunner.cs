@@ -7,6 +7,7 @@ public sealed class RoutineRunner
 {
     private readonly Engine _engine;
     private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _stepping = new();
 
     internal RoutineRunner(Engine engine) => _engine = engine;
 
@@ -42,7 +43,10 @@ public sealed class RoutineRunner
     internal void Step()
     {
         var clock = _engine.Clock;
-        foreach (var r in _routines.ToArray())
+        // A copy, as routines start others while they run; one list kept for it, as this runs every frame.
+        _stepping.Clear();
+        _stepping.AddRange(_routines);
+        foreach (var r in _stepping)
         {
             if (r.Finished) continue;
             if (r.Owner.Object.IsDestroyed) { r.Finished = true; continue; }
@@ -53,6 +57,7 @@ public sealed class RoutineRunner
             };
             if (due) Advance(r);
         }
+        _stepping.Clear();
         _routines.RemoveAll(r => r.Finished);
     }
 

@@ -59,6 +59,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Engine.Scenes.OnContentChanged();
         if (keepWorld)
         {
             Transform.Position = pos;
@@ -77,6 +78,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        Engine.Scenes.OnContentChanged();
         component.OnAttached();
         if (component is Behaviour b) Engine.Scenes.OnBehaviourAdded(b);
         return component;
@@ -84,7 +86,13 @@ public sealed class SceneObject
 
     public T Add<T>() where T : Component, new() => Add(new T());
 
-    public T? Get<T>() where T : class => _components.OfType<T>().FirstOrDefault();
+    public T? Get<T>() where T : class
+    {
+        // A loop rather than OfType: frame code asks for components every frame, and an iterator is garbage.
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
 
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name}");

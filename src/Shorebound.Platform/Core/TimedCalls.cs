@@ -32,10 +32,24 @@ public sealed class TimedCalls
     internal bool IsPending(Behaviour target, string operation) =>
         _pending.Any(p => ReferenceEquals(p.Target, target) && p.Operation == operation);
 
+    private bool AnyDue(double now)
+    {
+        foreach (var p in _pending)
+            if (p.DueGameTime <= now + 1e-9) return true;
+        return false;
+    }
+
     internal void Step()
     {
         if (_pending.Count == 0) return;
         var now = _engine.Clock.GameTime;
+        // Most frames: asked for a time not yet reached. The lambdas below are in a method of their own, as the
+        // closure of a captured local is made on entering the method that declares it.
+        if (AnyDue(now)) RunDue(now);
+    }
+
+    private void RunDue(double now)
+    {
         var due = _pending.Where(p => p.DueGameTime <= now + 1e-9).OrderBy(p => p.DueGameTime).ThenBy(p => p.Order).ToArray();
         foreach (var p in due)
         {

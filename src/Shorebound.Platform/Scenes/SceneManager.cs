@@ -13,6 +13,8 @@ public sealed class SceneManager
     private readonly List<SceneDefinition> _buildList = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    private readonly Dictionary<Type, IComponentList> _componentLists = new();
+    private int _contentVersion;
     private SceneDefinition? _pending;
     private bool _building;
     private long _nextSerial;
@@ -91,12 +93,49 @@ public sealed class SceneManager
     public SceneObject? Find(string name) =>
         _objects.FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy) ?? _objects.FirstOrDefault(o => o.Name == name);
 
-    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class =>
-        _objects.Where(o => includeInactive || o.ActiveInHierarchy).SelectMany(o => o.Components.OfType<T>());
+    /// <summary>
+    /// Components of type T on the objects (active ones unless <paramref name="includeInactive"/>), in the
+    /// objects' creation order. The list of every such component is kept by the scene and made again only
+    /// after objects or components come or go, so walking it with foreach each frame allocates nothing.
+    /// </summary>
+    public SceneComponents<T> FindComponents<T>(bool includeInactive = false) where T : class =>
+        new(ComponentList<T>(), includeInactive);
+
+    /// <summary>Every component of type T, active or not, in the objects' creation order; replaced, never changed, when the scene's content changes.</summary>
+    public IReadOnlyList<T> ComponentList<T>() where T : class
+    {
+        if (!_componentLists.TryGetValue(typeof(T), out var cached))
+            _componentLists[typeof(T)] = cached = new ComponentListOf<T>();
+        var list = (ComponentListOf<T>)cached;
+        if (list.Version != _contentVersion)
+        {
+            var items = new List<T>();
+            foreach (var o in _objects)
+                foreach (var c in o.Components)
+                    if (c is T t) items.Add(t);
+            list.Items = items;
+            list.Version = _contentVersion;
+        }
+        return list.Items;
+    }
+
+    /// <summary>Bumped whenever an object or a component comes or goes, or an object moves under another parent.</summary>
+    internal int ContentVersion => _contentVersion;
+
+    internal void OnContentChanged() => _contentVersion++;
+
+    private interface IComponentList;
+
+    private sealed class ComponentListOf<T> : IComponentList
+    {
+        public List<T> Items = new();
+        public int Version = -1;
+    }
 
     internal long Register(SceneObject o)
     {
         _objects.Add(o);
+        _contentVersion++;
         return _nextSerial++;
     }
 
@@ -104,6 +143,7 @@ public sealed class SceneManager
     {
         _objects.Remove(o);
         _behaviours.RemoveAll(b => ReferenceEquals(b.Object, o));
+        _contentVersion++;
     }
 
     internal void OnBehaviourAdded(Behaviour b)
@@ -131,7 +171,11 @@ public sealed class SceneManager
         b.OnCreate();
     }
 
-    /// <summary>Behaviours that take part in this frame's steps, in creation order.</summary>
-    internal Behaviour[] LiveBehaviours() =>
-        _behaviours.Where(b => b.Created && b.Enabled && !b.Object.IsDestroyed && b.Object.ActiveInHierarchy).ToArray();
+    /// <summary>Fills the list with the behaviours that take part in this frame's steps, in creation order.</summary>
+    internal void LiveBehaviours(List<Behaviour> into)
+    {
+        into.Clear();
+        foreach (var b in _behaviours)
+            if (b.Created && b.Enabled && !b.Object.IsDestroyed && b.Object.ActiveInHierarchy) into.Add(b);
+    }
 }

@@ -19,6 +19,8 @@ public sealed class UiSystem
     private readonly Engine _engine;
     private readonly PressAndRelease<Button> _press = new();
     private readonly List<UiElement> _elements = new();
+    private readonly List<SceneObject> _roots = new();
+    private int _rootsVersion = -1;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
@@ -35,14 +37,27 @@ public sealed class UiSystem
     {
         _elements.Clear();
         var canvas = Canvas;
-        var roots = _engine.Scenes.Objects
-            .Where(o => o.ActiveInHierarchy && o.Get<UiRect>() is not null && !HasUiAncestor(o))
-            .OrderBy(o => o.Get<UiRect>()!.Layer)
-            .ThenBy(o => o.Serial)
-            .ToArray();
-        foreach (var root in roots) Collect(root, canvas);
+        var scenes = _engine.Scenes;
+        if (_rootsVersion != scenes.ContentVersion)
+        {
+            // Made again only when objects come, go or move: the layout runs several times a frame.
+            _rootsVersion = scenes.ContentVersion;
+            _roots.Clear();
+            foreach (var o in scenes.Objects)
+                if (o.Get<UiRect>() is not null && !HasUiAncestor(o)) _roots.Add(o);
+        }
+        // Layers may change at any time; the sort is stable by serial and allocates nothing.
+        _roots.Sort(ByLayerThenSerial);
+        foreach (var root in _roots)
+            if (root.ActiveInHierarchy) Collect(root, canvas);
         return _elements;
     }
+
+    private static readonly Comparison<SceneObject> ByLayerThenSerial = (a, b) =>
+    {
+        int byLayer = a.Get<UiRect>()!.Layer.CompareTo(b.Get<UiRect>()!.Layer);
+        return byLayer != 0 ? byLayer : a.Serial.CompareTo(b.Serial);
+    };
 
     private void Collect(SceneObject o, RectF parent)
     {
@@ -50,7 +65,8 @@ public sealed class UiSystem
         var rect = o.Get<UiRect>();
         var box = rect?.Resolve(parent) ?? parent;
         if (rect is not null) _elements.Add(new UiElement(o, box));
-        foreach (var child in o.Children) Collect(child, box);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], box); // by index: no enumerator boxed per element
     }
 
     private static bool HasUiAncestor(SceneObject o)

@@ -2,6 +2,7 @@ using System.CommandLine;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Storage;
 using Shorebound.Report;
+using Shorebound.Simulation;
 
 namespace Shorebound.Cli;
 
@@ -14,15 +15,24 @@ public static class CommandLine
     private static readonly Option<FileInfo?> AdsConfig = new("--ads-config") { Description = "the ad manager's scene settings (JSON); default: the shipped settings, test ads on" };
     private static readonly Option<FileInfo?> AdNetwork = new("--ad-network") { Description = "how the simulated ad network and consent service behave (JSON); default: every request fills" };
     private static readonly Option<bool> Offline = new("--offline") { Description = "start with no network" };
-    private static readonly Option<int> Seed = new("--seed") { Description = "seed of the engine's random source; nothing draws from it yet, so every seed plays the same (see the README)", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> Seed = new("--seed") { Description = "seed of the engine's random source, from which the simulated ad network draws the answers its --ad-network file gives as odds (fill, error, answer time), so a run repeats exactly for a seed; where every answer is fixed (the default) nothing draws from it yet and every seed plays the same (see the README)", DefaultValueFactory = _ => 1 };
     private static readonly Option<FileInfo?> LogFile = new("--log-file") { Description = "also write every console line, with time and level, to FILE" };
     private static readonly Option<FileInfo?> AdTimeline = new("--ad-timeline") { Description = "write every ad console line and event as JSON Lines to FILE" };
     private static readonly Option<int> Width = new("--width") { Description = "window width in pixels", DefaultValueFactory = _ => 1280 };
     private static readonly Option<int> Height = new("--height") { Description = "window height in pixels", DefaultValueFactory = _ => 720 };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "start in full screen" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "show the engine's own diagnostics" };
-    private static readonly Argument<FileInfo> Timeline = new("TIMELINE") { Description = "a timeline as --ad-timeline writes it" };
+    private static readonly Argument<string[]> Timeline = new("TIMELINE") { Description = "timelines as --ad-timeline writes them, or folders of them (*.jsonl)", Arity = ArgumentArity.OneOrMore };
     private static readonly Option<FileInfo?> ReportPage = new("--out") { Description = "also write the report as a self-contained HTML page to FILE", HelpName = "FILE" };
+    private static readonly Option<FileInfo?> ReportParquet = new("--parquet") { Description = "also write every counted step (session, seed, time, scene, format, tier, step, reason) as a Parquet file", HelpName = "FILE" };
+
+    private static readonly Argument<FileInfo> SimScript = new("SCRIPT") { Description = "the scenario every session plays" };
+    private static readonly Option<int> SimSessions = new("--sessions") { Description = "how many sessions to run", Required = true };
+    private static readonly Option<int> SimSeed = new("--seed") { Description = "the first session's seed of the engine's random source; the next sessions take S+1, S+2, ...", DefaultValueFactory = _ => 1 };
+    private static readonly Option<FileInfo?> SimAdNetwork = new("--ad-network") { Description = "how the simulated ad network behaves (JSON)" };
+    private static readonly Option<FileInfo?> SimAdsConfig = new("--ads-config") { Description = "the ad manager's scene settings (JSON)" };
+    private static readonly Option<DirectoryInfo> SimOut = new("--out") { Description = "the folder that gets each session's timeline and console output", HelpName = "DIR", Required = true };
+    private static readonly Option<int> SimJobs = new("--jobs") { Description = "how many sessions run at once (one per core unless given)", DefaultValueFactory = _ => Environment.ProcessorCount };
 
     /// <summary>Parses the arguments; runs <paramref name="run"/> with them, or reports the fault with status 2.</summary>
     public static int Run(string[] args, Func<LaunchOptions, int> run)
@@ -32,9 +42,44 @@ public static class CommandLine
             Headless, Script, Prefs, AdsConfig, AdNetwork, Offline, Seed, LogFile, AdTimeline, Width, Height, Fullscreen, Verbose,
         };
         int status = 0;
-        var report = new Command("report", "the ad session report of a timeline: a summary per format on standard output; the page with --out") { Timeline, ReportPage };
-        report.SetAction(parsed => status = ReportCommand.Run(parsed.GetValue(Timeline)!.FullName, parsed.GetValue(ReportPage)?.FullName, System.Console.Out, System.Console.Error));
+        var report = new Command("report", "the ad session report of timelines: a summary per format on standard output; the page with --out") { Timeline, ReportPage, ReportParquet };
+        report.SetAction(parsed =>
+        {
+            var timelines = parsed.GetValue(Timeline)!;
+            // Any word is taken as a timeline; one that looks like an option and names no file is an option mistyped.
+            if (timelines.FirstOrDefault(t => t.StartsWith('-') && !File.Exists(t) && !Directory.Exists(t)) is { } unknown)
+            {
+                System.Console.Error.WriteLine($"shorebound: Unrecognized command or argument '{Printable.Of(unknown)}'.");
+                System.Console.Error.WriteLine("shorebound: try --help");
+                status = 2;
+                return;
+            }
+            status = ReportCommand.Run(new ReportOptions(timelines, parsed.GetValue(ReportPage)?.FullName, parsed.GetValue(ReportParquet)?.FullName),
+                System.Console.Out, System.Console.Error);
+        });
         root.Subcommands.Add(report);
+        var simulate = new Command("simulate", "run many headless sessions of a scenario at once, one seed each, their timelines into a folder")
+        {
+            SimScript, SimSessions, SimSeed, SimAdNetwork, SimAdsConfig, SimOut, SimJobs,
+        };
+        simulate.SetAction(parsed =>
+        {
+            using var stop = new CancellationTokenSource();
+            var signals = SimulateCommand.StopOnSignals(stop);
+            try
+            {
+                status = SimulateCommand.Run(new SimulateOptions(
+                        parsed.GetValue(SimScript)!.FullName, parsed.GetValue(SimSessions), parsed.GetValue(SimSeed),
+                        parsed.GetValue(SimAdNetwork)?.FullName, parsed.GetValue(SimAdsConfig)?.FullName, parsed.GetValue(SimOut)!.FullName,
+                        Math.Max(1, parsed.GetValue(SimJobs))),
+                    System.Console.Out, System.Console.Error, !System.Console.IsOutputRedirected, stop.Token);
+            }
+            finally
+            {
+                foreach (var signal in signals) signal.Dispose();
+            }
+        });
+        root.Subcommands.Add(simulate);
         root.SetAction(parsed =>
         {
             var options = new LaunchOptions

@@ -23,6 +23,7 @@ public sealed class GameRenderer : IDisposable
     public GameRenderer(Engine engine)
     {
         _fonts = new FontSet();
+        DrawingCaches.Enabled = true; // a renderer is made once the window is open
         if (!_fonts.HasTrueType) engine.Console.LogWarning("warning: the UI fonts are missing beside the executable; text uses the built-in font");
         var text = new TextPainter(_fonts);
         Scene = new SceneRenderer(engine);
@@ -46,6 +47,7 @@ public sealed class GameRenderer : IDisposable
     public void Draw()
     {
         _fonts.BeginFrame();
+        DrawingCaches.NextFrame();
         Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _ui.Draw();
         _gui.Draw();
@@ -57,5 +59,7 @@ public sealed class GameRenderer : IDisposable
     {
         Scene.Dispose();
         _fonts.Dispose();
+        DrawingCaches.Clear();
+        DrawingCaches.Enabled = false;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Shorebound.Desktop;
+using Shorebound.Desktop.Graphics;
 using Shorebound.Desktop.Input;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
@@ -22,6 +23,8 @@ public class DesktopHost : IDisposable
     private bool _wasMinimized;
     private readonly List<bool> _minimizeChanges = new();
     private readonly PointerRouter _router;
+    private MsaaMode _msaa;
+    private readonly MissedFrames _missedFrames = new(1.0 / 60, 2.0);
 
     public DesktopHost(GameSession session)
     {
@@ -52,7 +55,9 @@ public class DesktopHost : IDisposable
     public virtual void Open()
     {
         if (DisplayCheck.WhyNoWindow() is { } why) throw new NoDisplayException(why);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        _msaa = Engine.Settings.Get(GraphicsQuality.Msaa);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_msaa != MsaaMode.Off) flags |= ConfigFlags.Msaa4xHint;
         if (Session.Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetTraceLogLevel(Session.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None); // Raylib logs to standard output
         Raylib.SetConfigFlags(flags);
@@ -75,12 +80,17 @@ public class DesktopHost : IDisposable
     public void RunFrame()
     {
         if (_firstFrameShown && !_fullyOpen) FinishOpening();
+        Allocations.BeginFrame();
         UpdateScreenSize();
         TrackMinimize();
         CollectInput();
         Engine.Frame(NextFrameSeconds());
         Present();
+        Allocations.EndFrame();
     }
+
+    /// <summary>What the frames allocate on the main thread (opening the sound device and icon left out).</summary>
+    public AllocationMeter Allocations { get; } = new();
 
     /// <summary>Plays until the window closes.</summary>
     public void RunUntilClosed()
@@ -88,7 +98,19 @@ public class DesktopHost : IDisposable
         while (!ShouldClose) RunFrame();
     }
 
-    protected virtual float NextFrameSeconds() => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+    protected virtual float NextFrameSeconds()
+    {
+        float seconds = Raylib.GetFrameTime();
+        if (_msaa == MsaaMode.Auto && _firstFrameShown && _missedFrames.Take(seconds)) DropMsaa();
+        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
+    }
+
+    /// <summary>Automatic quality: two seconds of frames that miss the 60 Hz budget turn multisampling off.</summary>
+    private void DropMsaa()
+    {
+        if (Multisampling.TryTurnOff())
+            Engine.Console.LogWarning("graphics: frames are too slow with multisampling; it is off from now on (\"msaa\" in settings.json: On, Off or Auto)");
+    }
 
     protected virtual void UpdateScreenSize()
     {

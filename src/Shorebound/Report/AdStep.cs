@@ -12,7 +12,18 @@ public enum AdStepKind
     Show,
     Click,
     Reward,
+    /// <summary>A full-screen ad on screen: its "Displayed" line.</summary>
+    Impression,
+    /// <summary>A full-screen show that did not open: its "FailedToShow" line.</summary>
+    ShowFailure,
 }
 
 /// <summary>One counted step: when, which format, which tier (when the line names one), and what it was.</summary>
-public readonly record struct AdStep(double Time, AdFormat Format, Tier? Tier, AdStepKind Kind);
+public readonly record struct AdStep(double Time, AdFormat Format, Tier? Tier, AdStepKind Kind)
+{
+    /// <summary>The text the network gave for a no-fill ("No fill.", an error's text).</summary>
+    public string? Reason { get; init; }
+
+    /// <summary>The scene the step's line was written in.</summary>
+    public string? Scene { get; init; }
+}

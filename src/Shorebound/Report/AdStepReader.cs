@@ -14,7 +14,8 @@ namespace Shorebound.Report;
 /// <item>clicks: the "... was clicked." notices of the full-screen formats; a banner's clicks by its Displayed
 /// events, which only a click logs and which every banner kind logs at every tier (the small banner's
 /// notices would count its clicks twice);</item>
-/// <item>rewards: the "give reward to user" lines, written when the reward reached the game.</item>
+/// <item>rewards: the "give reward to user" lines, written when the reward reached the game;</item>
+/// <item>impressions and show failures of the full-screen formats: their "Displayed" and "FailedToShow" lines of a tier.</item>
 /// </list>
 /// </summary>
 public static class AdStepReader
@@ -26,6 +27,14 @@ public static class AdStepReader
 
     public static bool IsBanner(AdFormat format) => Banners.Contains(format);
 
+    /// <summary>The tier a "ShowCall" line names (the tier whose ad the game asks to show), else null.</summary>
+    public static (AdFormat Format, Tier Tier)? ShowCallOf(TimelineRecord record) =>
+        record.Event is null && AdLineGrammar.Parse(record.Line) is { Step: "ShowCall", Tier: { } tier } parsed ? (parsed.Format, tier) : null;
+
+    /// <summary>Whether the ad service logs the format's clicks at all: the rewarded formats log none.</summary>
+    public static bool LogsClicks(AdFormat format) =>
+        format != AdFormats.Rewarded && format != AdFormats.RewardedInterstitial;
+
     public static AdStep? Of(TimelineRecord record)
     {
         if (BannerClick(record.Event) is { } banner)
@@ -34,7 +43,9 @@ public static class AdStepReader
         if (text is null || record.Event is not null)
             return null;
         if (AdLineGrammar.Parse(text) is { } parsed)
-            return StepOf(parsed) is { } kind ? new AdStep(record.Time, parsed.Format, TierOf(parsed, kind), kind) : null;
+            return StepOf(parsed) is { } kind
+                ? new AdStep(record.Time, parsed.Format, TierOf(parsed, kind), kind) { Reason = kind == AdStepKind.NoFill ? parsed.Detail : null }
+                : null;
         if (AdLineFormats.Of(text) is not { } format)
             return null;
         if (text.StartsWith(RewardStart, StringComparison.Ordinal))
@@ -50,6 +61,8 @@ public static class AdStepReader
         "Loaded" when parsed.Tier is not null => AdStepKind.Fill,
         "NoInventory" when parsed.Tier is not null => AdStepKind.NoFill,
         "WillDisplay" => AdStepKind.Show,
+        "Displayed" when parsed.Tier is not null && !Banners.Contains(parsed.Format) => AdStepKind.Impression,
+        "FailedToShow" when parsed.Tier is not null => AdStepKind.ShowFailure,
         _ => null,
     };
 

@@ -56,6 +56,12 @@ internal static class CoreCommands
         // Where the last frame drew the object (blended between physics steps), and that frame's real time.
         ScenarioCommands.AddPrint("drawn", (r, l) => Vector(r.Object(l, Name(l)).Transform.DrawnPosition));
         ScenarioCommands.AddPrint("clock", (r, _) => r.Engine.Clock.RealTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+        // Managed bytes the main thread allocated in the frames since the last `print allocation`, and how many frames.
+        ScenarioCommands.AddPrint("allocation", (r, _) =>
+        {
+            var (bytes, frames) = r.Host.Allocations.Take();
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes} {frames}");
+        });
         ScenarioCommands.AddPrint("field", (r, l) => ScenarioRunner.FormatValue(FieldPath.Read(l, ScenarioCommands.Word(l, 1))));
     }
 

@@ -58,17 +58,20 @@ public sealed class VirtualX : IDisposable
 
     /// <summary>Moves the pointer to a screen point and clicks the left button there, with the pauses a hand makes.</summary>
     public void Click(int x, int y) =>
-        XDoTool("mousemove", $"{x}", $"{y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        Xdotool("mousemove", $"{x}", $"{y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
-    private void XDoTool(params string[] arguments)
+    /// <summary>Runs xdotool on this display; returns what it printed.</summary>
+    public string Xdotool(params string[] arguments)
     {
-        var info = new ProcessStartInfo(WindowRun.FindOnPath("xdotool")!) { UseShellExecute = false, RedirectStandardError = true };
+        var info = new ProcessStartInfo(WindowRun.FindOnPath("xdotool")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         info.Environment["DISPLAY"] = Display;
         foreach (var a in arguments) info.ArgumentList.Add(a);
         using var tool = Process.Start(info)!;
+        var output = tool.StandardOutput.ReadToEndAsync();
         var errors = tool.StandardError.ReadToEnd();
         tool.WaitForExit();
         if (tool.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {errors}");
+        return output.Result;
     }
 
     /// <summary>Ends the server the polite way, so it takes its lock file and socket with it.</summary>

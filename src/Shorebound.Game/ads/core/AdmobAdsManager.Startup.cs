@@ -23,6 +23,7 @@ public partial class AdmobAdsManager
         {
             ADMOB_ID = AndroidAdmob_ID;
         }
+        AdsSetup.PlaceUnits(Engine, ADMOB_ID);
         foreach (var (_, formats) in AdFormats.StartTierOrder)
             foreach (var format in formats)
                 format.ResetToStart(this);

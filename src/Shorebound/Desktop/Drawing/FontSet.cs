@@ -39,7 +39,7 @@ public sealed class FontSet : IDisposable
         pixelSize = Math.Clamp(pixelSize, 4, LargeSizes[^1]);
         if (!HasTrueType) return (Raylib.GetFontDefault(), pixelSize);
         int exact = (int)MathF.Round(pixelSize);
-        int size = exact <= ExactUpTo ? exact : LargeSizes.First(s => s >= pixelSize);
+        int size = exact <= ExactUpTo ? exact : LargeSizeFor(pixelSize);
         var key = (bold, size);
         if (!_fonts.TryGetValue(key, out var font))
         {
@@ -50,11 +50,23 @@ public sealed class FontSet : IDisposable
         return (font, size == exact ? size : pixelSize);
     }
 
-    /// <summary>Makes sure the atlases will hold every character of a text (from the next frame on).</summary>
-    public void Cover(string text)
+    // A loop, not First with a lambda: the lambda would capture the size, and a closure be made on every call.
+    private static int LargeSizeFor(float pixelSize)
     {
+        foreach (int s in LargeSizes)
+            if (s >= pixelSize) return s;
+        return LargeSizes[^1];
+    }
+
+    /// <summary>Makes sure the atlases will hold every character of a text (from the next frame on).</summary>
+    /// <returns>whether the atlases hold them already (false: some come with the next frame)</returns>
+    public bool Cover(string text)
+    {
+        bool covered = true;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value > 126 && _codepoints.Add(rune.Value)) _stale = true;
+            if (rune.Value > 126 && _codepoints.Add(rune.Value)) covered = false;
+        if (!covered) _stale = true;
+        return covered && !_stale;
     }
 
     /// <summary>Called before a frame draws any text: remakes fonts missing characters, and bounds the cache.</summary>

@@ -46,15 +46,29 @@ public static class Shapes
     /// <summary>
     /// A soft shadow under a box, as from a light above: the box's own shape dropped a little, then rings
     /// around it fading out, so it reaches <paramref name="spread"/> pixels below the box, less to the
-    /// sides and hardly above. Rings rather than stacked boxes: the area under the box is filled once.
+    /// sides and hardly above. Drawn from a texture made once for the shape (<see cref="ShadowCache"/>) where
+    /// a window can hold one, else shape by shape.
     /// </summary>
     public static void SoftShadow(RectF r, float radius, float spread, float strength)
+    {
+        if (spread <= 0.5f || strength <= 0) return;
+        if (!ShadowCache.TryDraw(r, radius, spread, strength)) SoftShadowShapes(r, radius, spread, strength);
+    }
+
+    /// <summary>The colour of every shadow, at full strength.</summary>
+    internal static readonly PlatformColor ShadowShade = new(0.02f, 0.05f, 0.1f, 1f);
+
+    /// <summary>
+    /// The shadow drawn shape by shape. Rings rather than stacked boxes: the area under the box is filled once,
+    /// so the shapes never overlap and the cache can copy them into its texture as they are.
+    /// </summary>
+    internal static void SoftShadowShapes(RectF r, float radius, float spread, float strength)
     {
         const int Rings = 6;
         if (spread <= 0.5f || strength <= 0) return;
         float drop = spread * 0.22f, reach = spread * 0.78f, step = reach / Rings;
         var baseBox = r.Moved(0, drop);
-        var shade = new PlatformColor(0.02f, 0.05f, 0.1f, strength);
+        var shade = ShadowShade.WithAlpha(strength);
         Rounded(baseBox, radius, shade.WithAlpha(strength * 0.85f));
         float roundness = Roundness(baseBox, radius);
         for (int i = 0; i < Rings; i++)

@@ -27,7 +27,66 @@ public sealed class TextPainter
     public void Draw(string text, RectF box, TextStyle style)
     {
         if (string.IsNullOrEmpty(text) || style.Color.A <= 0.004f) return;
-        _fonts.Cover(text);
+        bool covered = _fonts.Cover(text);
+        if (!DrawingCaches.Enabled || !covered)
+        {
+            // Without a window to keep textures, or with characters the fonts get only next frame: set directly.
+            DrawDirect(text, box, style);
+            return;
+        }
+        // Kept at full opacity; the tint fades it (the texture is premultiplied, so all four channels scale).
+        var at = new Vector2(EvenFloor(box.X), EvenFloor(box.Y));
+        var key = new TextKey(text, box.Width, box.Height, box.X - at.X, box.Y - at.Y, style with { Color = style.Color.WithAlpha(1) });
+        byte fade = (byte)MathF.Round(Math.Clamp(style.Color.A, 0, 1) * 255);
+        var tint = new Raylib_cs.Color(fade, fade, fade, fade);
+        if (Drawings.TryShow(key, at, tint, premultiplied: true)) return;
+        if (!Drawings.HeldStill(key))
+        {
+            DrawDirect(text, box, style);
+            return;
+        }
+        Make(key);
+        Drawings.TryShow(key, at, tint, premultiplied: true);
+    }
+
+    private static float EvenFloor(float v) => 2 * MathF.Floor(v / 2);
+
+    private readonly record struct TextKey(string Text, float Width, float Height, float FracX, float FracY, TextStyle Style);
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    // Text is set again only when it, its box or its look change: the HUD's lines stay put for many frames.
+    private static readonly DrawnOnce<TextKey> Drawings = DrawingCaches.Register(new DrawnOnce<TextKey>(keepFrames: 60));
+
+    /// <summary>The text set into a texture of its own, with room for lines wider or taller than the box and for the shadow.</summary>
+    private void Make(TextKey key)
+    {
+        var style = key.Style;
+        var (font, size) = _fonts.Get(style.PixelSize, style.Bold);
+        Wrap(key.Text, font, size, key.Width);
+        float widest = 0;
+        foreach (var line in _lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, 0).X);
+        int padX = (int)MathF.Ceiling(MathF.Max(0, widest - key.Width) + size / 4 + 6);
+        int padY = (int)MathF.Ceiling(MathF.Max(0, _lines.Count * style.LineHeight - key.Height) / 2 + size / 2 + 6);
+        // Even pads and an even place: the setting rounds half pixels to even, so only a shift by an even count
+        // between the screen and the texture puts every glyph on the pixel it would have had.
+        padX += padX & 1;
+        padY += padY & 1;
+        var local = new RectF(padX + key.FracX, padY + key.FracY, key.Width, key.Height);
+        var textureSize = new Vector2(MathF.Ceiling(key.FracX + key.Width) + 2 * padX, MathF.Ceiling(key.FracY + key.Height) + 2 * padY);
+        Drawings.Add(key, textureSize, new Vector2(-padX, -padY), 1, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)0), () =>
+        {
+            // Colour blended as on screen, alpha added up: the texture holds the text premultiplied, and shown
+            // with premultiplied blending it gives what drawing each glyph over the screen would.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawDirect(key.Text, local, style);
+            Raylib.EndBlendMode();
+        });
+    }
+
+    private void DrawDirect(string text, RectF box, TextStyle style)
+    {
         var (font, size) = _fonts.Get(style.PixelSize, style.Bold);
         Wrap(text, font, size, box.Width);
         float lineHeight = style.LineHeight;
@@ -66,6 +125,12 @@ public sealed class TextPainter
     private void Wrap(string text, Font font, float size, float width)
     {
         _lines.Clear();
+        // Most text is one line that fits: set as it is, with nothing split or copied each frame.
+        if (!text.Contains('\n') && (width <= 0 || Raylib.MeasureTextEx(font, text, size, 0).X <= width + 0.5f))
+        {
+            _lines.Add(text);
+            return;
+        }
         foreach (var paragraph in text.Split('\n'))
         {
             if (width <= 0 || Raylib.MeasureTextEx(font, paragraph, size, 0).X <= width + 0.5f)

@@ -52,14 +52,17 @@ public interface IDrivingSource
 }
 
 /// <summary>
-/// The pointer and window-state sources this machine offers the window just opened: the X server's queued events
-/// where the window is on one, else the window library's once-a-frame samples.
+/// The pointer and window-state sources this machine offers the window just opened: the windowing system's queued
+/// events (the X server's, or the Windows window's messages), else the window library's once-a-frame samples.
 /// </summary>
 public static class PointerSources
 {
     public static (IPointerSource Pointer, IWindowStateSource WindowState) Open()
     {
-        var x = XInputButtons.TryOpen();
-        return (new PointerFeed(x), x is null ? new SampledWindowState() : x);
+        var queued = OpenQueued();
+        return (new PointerFeed(queued), queued ?? (IWindowStateSource)new SampledWindowState());
     }
+
+    /// <summary>The windowing system's queue of presses, releases and window-state changes, where there is one.</summary>
+    internal static IQueuedButtons? OpenQueued() => XInputButtons.TryOpen() ?? (IQueuedButtons?)WindowMessageButtons.TryOpen();
 }

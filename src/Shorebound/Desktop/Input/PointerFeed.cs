@@ -5,19 +5,20 @@ using Shorebound.Platform.Device;
 namespace Shorebound.Desktop.Input;
 
 /// <summary>
-/// The pointer's primary button frame by frame: from the X server's queued events where the window is on
-/// one, else from the window library's once-a-frame sample (where a tap inside one frame is lost).
+/// The pointer's primary button frame by frame: from the windowing system's queued events (the X server's,
+/// or the Windows window's messages), else from the window library's once-a-frame sample (where a tap
+/// inside one frame is lost).
 /// </summary>
 public sealed class PointerFeed : IPointerSource
 {
-    private readonly XInputButtons? _events;
+    private readonly IQueuedButtons? _events;
     private readonly List<PointerButtonEvent> _frame = new();
     private bool _down;
 
-    internal PointerFeed(XInputButtons? events) => _events = events;
+    internal PointerFeed(IQueuedButtons? events) => _events = events;
 
     /// <summary>Opens the feed for the window just created.</summary>
-    public static PointerFeed Open() => new(XInputButtons.TryOpen());
+    public static PointerFeed Open() => new(PointerSources.OpenQueued());
 
     /// <summary>Whether presses are queued as they happen (no tap is lost) rather than sampled once a frame.</summary>
     public bool QueuesPresses => _events is not null;

@@ -15,7 +15,7 @@ namespace Shorebound.Desktop.Input;
 /// going out of sight and back (unmapped when minimised, mapped when restored) is reported the same way,
 /// in order: the window state the library samples once a frame misses a minimise and restore in one frame.
 /// </summary>
-internal sealed unsafe class XInputButtons : IWindowStateSource, IDisposable
+internal sealed unsafe class XInputButtons : IQueuedButtons
 {
     private const int PrimaryButton = 1;
     private const int PollMs = 50;
@@ -81,13 +81,13 @@ internal sealed unsafe class XInputButtons : IWindowStateSource, IDisposable
         }
     }
 
-    /// <summary>Presses and releases since the last call, oldest first.</summary>
+    /// <inheritdoc/>
     public void TakeButtons(List<PointerButtonEvent> into)
     {
         while (_buttons.TryDequeue(out var e)) into.Add(e);
     }
 
-    /// <summary>Minimise (true) and restore (false) changes since the last call, oldest first.</summary>
+    /// <inheritdoc/>
     public void TakeMinimizeChanges(List<bool> into)
     {
         while (_minimized.TryDequeue(out var m)) into.Add(m);

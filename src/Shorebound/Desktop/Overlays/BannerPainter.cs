@@ -20,6 +20,7 @@ public sealed class BannerPainter
     private static readonly PlatformColor BadgeFill = PlatformColor.Hex(0xF2B544);
 
     private readonly TextPainter _text;
+    private readonly List<BannerView> _banners = new();
 
     public BannerPainter(TextPainter text) => _text = text;
 
@@ -31,9 +32,11 @@ public sealed class BannerPainter
 
     public void Draw(AdPresenter presenter, OverlayFrame f)
     {
-        foreach (var (view, box) in OnScreen(presenter, f))
-            if (view.LoadState == BannerLoadState.Loaded)
-                DrawAd(view, box, f.Scale);
+        // The same walk as OnScreen's, written out: it runs every frame.
+        presenter.CopyBanners(_banners);
+        foreach (var view in _banners)
+            if (view.IsVisible && !view.IsDestroyed && view.LoadState == BannerLoadState.Loaded)
+                DrawAd(view, f.Screen(BannerLayout.Place(view.Position, view.Size, f.Canvas)), f.Scale);
     }
 
     private void DrawAd(BannerView view, RectF box, float s)

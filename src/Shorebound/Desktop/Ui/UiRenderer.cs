@@ -29,8 +29,10 @@ public sealed class UiRenderer
     {
         float scale = _engine.Ui.Scale;
         var canvas = _engine.Ui.Canvas;
-        foreach (var element in _engine.Ui.Layout())
+        var elements = _engine.Ui.Layout();
+        for (int i = 0; i < elements.Count; i++)
         {
+            var element = elements[i];
             var look = ButtonLook.Of(element.Object);
             var box = element.Rect.Scaled(scale, default).Moved(0, look.Drop(scale));
             if (element.Object.Get<PlatformImage>() is { } image) DrawImage(element, image, box, look, scale, canvas);

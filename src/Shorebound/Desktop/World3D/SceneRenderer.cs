@@ -7,8 +7,8 @@ using PlatformCamera = Shorebound.Platform.Rendering.Camera;
 
 namespace Shorebound.Desktop.World3D;
 
-/// <summary>One mesh draw of a frame: what, where (Raylib's model matrix), tint and lighting.</summary>
-public readonly record struct MeshDraw(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Tint, bool Unlit, float Distance);
+/// <summary>One mesh draw of a frame: what (and the engine mesh it came from), where (Raylib's model matrix), tint and lighting.</summary>
+public readonly record struct MeshDraw(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Tint, bool Unlit, float Distance, Shorebound.Platform.Rendering.Mesh Source);
 
 /// <summary>
 /// Draws the scene's active mesh renderers through the main camera: sky, then opaque meshes, then
@@ -99,7 +99,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var gpu = _meshes.Get(mesh);
-            var draw = new MeshDraw(gpu, SpaceMirror.ModelMatrix(world), r.Tint.ToRaylib(), r.Unlit, Vector3.Distance(eye, bounds.Center));
+            var draw = new MeshDraw(gpu, SpaceMirror.ModelMatrix(world), r.Tint.ToRaylib(), r.Unlit, Vector3.Distance(eye, bounds.Center), mesh);
             if (gpu.Translucent || r.Tint.A < 0.999f) _translucent.Add(draw);
             else _opaque.Add(draw);
         }

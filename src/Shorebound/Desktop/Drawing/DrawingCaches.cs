@@ -1,0 +1,28 @@
+namespace Shorebound.Desktop.Drawing;
+
+/// <summary>The caches of drawings made once (<see cref="DrawnOnce{TKey}"/>), stepped and cleared together by the renderer.</summary>
+public static class DrawingCaches
+{
+    private static readonly List<IDrawnOnce> All = new();
+
+    /// <summary>Whether a window is open to make textures in; off, everything is drawn directly.</summary>
+    public static bool Enabled { get; set; }
+
+    internal static T Register<T>(T cache) where T : IDrawnOnce
+    {
+        lock (All) All.Add(cache);
+        return cache;
+    }
+
+    /// <summary>At the start of each frame: each cache lets go of what was not drawn for a while.</summary>
+    public static void NextFrame()
+    {
+        foreach (var cache in All) cache.NextFrame();
+    }
+
+    /// <summary>The window is closing: every texture goes.</summary>
+    public static void Clear()
+    {
+        foreach (var cache in All) cache.Clear();
+    }
+}
