@@ -16,6 +16,17 @@ namespace Shorebound.Game;
 /// </summary>
 internal sealed class SessionState
 {
+    public SessionState()
+    {
+        // Every trigger's list is there from the start, as the statics' were: a first subscription in the middle
+        // of a drive then allocates no more than it did.
+        foreach (var format in AdFormats.All)
+        {
+            TriggerSubscriptions[format.MediumTrigger] = [];
+            TriggerSubscriptions[format.LowTrigger] = [];
+        }
+    }
+
     /// <summary>The state of the current session.</summary>
     public static SessionState Current => EngineSession.Current.Part<SessionState>();
 
