@@ -1,25 +1,15 @@
-using Shorebound.Game.Ads;
-using Shorebound.Game.Ads.Core;
-using Shorebound.Game.Ads.Inspector;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Game;
 
 /// <summary>
-/// The process-wide statics of the game and the ad service. The executable calls <see cref="Reset"/> at
-/// launch; tests call it before each case so every case starts as a fresh process would.
+/// A fresh start of what used to be process-wide: the executable calls <see cref="Reset"/> at launch, and tests
+/// call it before each case so every case starts as a fresh process would. The state lives in the session
+/// (<see cref="EngineSession"/>, with the game's <see cref="SessionState"/>); a reset stops the SDKs of the
+/// session's engine (dropping what they queued for the main thread) and makes a fresh session current, which
+/// the ad service's listeners join.
 /// </summary>
 public static class ProcessState
 {
-    public static void Reset()
-    {
-        MediationHandler.ResetStatuses();
-        Constantss.Reset();
-        AdmobAdsManager.instance = null!;
-        AdmobAdsManager.NotifyReward = null;
-        AdmobAdsManager.ResetStatics();
-        AdsSetup.Reset();
-        AdInspector.Reset();
-        gameplay.ads = false;
-        Level_complete.isnextclick = false;
-    }
+    public static void Reset() => SessionState.BeginFresh();
 }

@@ -1,2 +1,4 @@
-// Most tests share the process-wide statics of the game; they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test has a session of its own (the game's state lives in the engine's session, not in statics), so test
+// classes run side by side; the ones that share something real are put in one collection (TestCollections).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+[assembly: TestCollectionOrderer("Shorebound.Tests.Support.SharedCollectionsFirst", "Shorebound.Tests")]

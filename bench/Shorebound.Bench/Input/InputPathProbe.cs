@@ -53,7 +53,7 @@ public static class InputPathProbe
         {
             if (!sender.HasExited) quiet.Restart();
             Frame();
-            feed.Next();
+            feed.ReadFrame();
             sampled += sample();
             seen += queued();
             misplaced += feed.Events.Count(e => e.Down && e.Position != new System.Numerics.Vector2(200, 150));

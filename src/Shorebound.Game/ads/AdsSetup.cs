@@ -66,13 +66,6 @@ public static class AdsSetup
             select (format.UnitIds![tier](ids), tier.ToString().ToLowerInvariant()));
     }
 
-    /// <summary>Fresh process state of the ad service's outside parts: the SDKs, their main-thread queue, the test devices.</summary>
-    internal static void Reset()
-    {
-        Engine.Current?.StopAds();
-        ConsentTestDevices.Reset();
-    }
-
     /// <summary>
     /// The overlay shown while an app-open ad is on its way, above every scene's UI; hidden. The app-open
     /// format's self-hiding component belongs on it, with <see cref="AdsSettings.LoadingTime"/> as its time.

@@ -21,8 +21,11 @@ public class Level_complete : Behaviour
     /// <summary>Progress has not yet been advanced by this component.</summary>
     public bool p = true;
 
-    /// <summary>The player left a completed level with Next; the menu then opens on car selection. Never cleared.</summary>
-    public static bool isnextclick;
+    /// <summary>
+    /// The player left a completed level with Next; the menu then opens on car selection. Never cleared in a
+    /// session (kept in the current one).
+    /// </summary>
+    public static ref bool isnextclick => ref SessionState.Current.NextClicked;
 
     public SceneObject congragulation = null!;
     public SceneObject Level_complet = null!;

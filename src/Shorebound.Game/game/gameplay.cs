@@ -16,8 +16,8 @@ public class gameplay : Behaviour
 
     private int carno;
 
-    /// <summary>The outcome of the current level has been decided.</summary>
-    public static bool ads;
+    /// <summary>The outcome of the current level has been decided (kept in the current session).</summary>
+    public static ref bool ads => ref SessionState.Current.OutcomeDecided;
 
     protected override void OnFirstFrame()
     {

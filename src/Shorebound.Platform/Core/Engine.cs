@@ -36,8 +36,9 @@ public sealed class Engine
         Options = options ?? new EngineOptions();
         // The SDK's static calls reach only the current engine's runtime: the one of an engine replaced here
         // would never be reached again, so its worker thread is stopped.
-        Current?.StopAds();
-        Current = this;
+        Session = EngineSession.Current;
+        Session.Engine?.StopAds();
+        Session.Engine = this;
         Clock = new Clock();
         // The log console writes to standard output and error unless the options give writers of their own.
         Console = new LogConsole(Clock) { Verbose = Options.Verbose };
@@ -61,8 +62,11 @@ public sealed class Engine
         Random = new Random(Options.Seed);
     }
 
-    /// <summary>The engine of this process (the last one created; tests create one per case).</summary>
-    public static Engine Current { get; private set; } = null!;
+    /// <summary>The engine of the current session (the last one created in it; each test has a session of its own).</summary>
+    public static Engine Current => EngineSession.Current.Engine!;
+
+    /// <summary>The session this engine was made in: what would otherwise be the process's statics.</summary>
+    public EngineSession Session { get; }
 
     public EngineOptions Options { get; }
     public Clock Clock { get; }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Physics;
 
@@ -6,10 +7,11 @@ namespace Shorebound.Platform.Physics;
 /// Worlds already holding a terrain, kept between scene loads: building a large terrain into a world takes
 /// tens of milliseconds, and the island's terrain is the same on every load. A world is lent to one scene at
 /// a time and comes back empty of cars, with all its boxes disabled, so nothing of the last load acts on the next.
+/// The worlds waiting are kept in the session, and a fresh session of the same flow of work takes them over.
 /// </summary>
 public static class TerrainWorlds
 {
-    private static readonly ConditionalWeakTable<HeightfieldTerrain, Stack<PhysicsWorld>> Idle = new();
+    private static ConditionalWeakTable<HeightfieldTerrain, Stack<PhysicsWorld>> Idle => EngineSession.Current.Part<Pool>().Idle;
 
     /// <summary>A world with the terrain and no cars: one given back earlier, or a new one.</summary>
     public static PhysicsWorld Take(HeightfieldTerrain terrain)
@@ -49,5 +51,10 @@ public static class TerrainWorlds
         foreach (var vehicle in world.Vehicles.ToList()) world.Remove(vehicle);
         foreach (var box in world.Boxes) box.Enabled = false;
         lock (Idle) Idle.GetOrCreateValue(terrain).Push(world);
+    }
+
+    private sealed class Pool : IKeptAcrossSessions
+    {
+        public ConditionalWeakTable<HeightfieldTerrain, Stack<PhysicsWorld>> Idle { get; } = new();
     }
 }

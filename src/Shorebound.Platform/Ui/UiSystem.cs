@@ -17,7 +17,7 @@ public sealed class UiSystem
     public const float DesignWidth = 1280, DesignHeight = 720;
 
     private readonly Engine _engine;
-    private Button? _pressed;
+    private readonly PressAndRelease<Button> _press = new();
     private Button? _focused;
     private readonly List<UiElement> _elements = new();
     private readonly List<SceneObject> _roots = new();
@@ -106,7 +106,7 @@ public sealed class UiSystem
             // Hit-tested one by one: a click may change what is on screen before the next press.
             var at = ButtonAt(e.Position);
             if (!e.Down) Release(at);
-            else if (_pressed is null && at is { Interactable: true }) _pressed = at;
+            else if (_press.Pressed is null && at is { Interactable: true }) _press.Press(at);
         }
         if (!pointer.Present || !pointer.Down)
         {
@@ -116,10 +116,13 @@ public sealed class UiSystem
         }
         var over = ButtonAt(pointer.Position);
         if (over is not null && over.Interactable) over.Hovered = true;
-        if (_pressed is not null) _pressed.Held = ReferenceEquals(over, _pressed);
-        // A slider follows the pointer while it is held, also off its box.
-        if (_pressed?.Object.Get<Slider>() is { } slider && RectOf(slider.Object) is { } box)
-            slider.SetFrom(ScreenToDesign(pointer.Position).X, box);
+        if (_press.Pressed is { } held)
+        {
+            held.Held = ReferenceEquals(over, held);
+            // A slider follows the pointer while it is held, also off its box.
+            if (held.Object.Get<Slider>() is { } slider && RectOf(slider.Object) is { } box)
+                slider.SetFrom(ScreenToDesign(pointer.Position).X, box);
+        }
     }
 
     /// <summary>The button under a screen point: the element hit, or the button it is part of (a slider's knob and track).</summary>
@@ -132,16 +135,16 @@ public sealed class UiSystem
 
     private void Release(Button? over)
     {
-        if (_pressed is null) return;
-        var pressed = _pressed;
-        _pressed = null;
+        if (_press.Pressed is not { } pressed) return;
         pressed.Held = false;
         if (pressed.Object.Get<Slider>() is { } slider)
         {
+            // A slider takes where it was let go, wherever that is; it is never clicked.
+            _press.Forget();
             if (RectOf(slider.Object) is { } box && _lastRelease is { } at) slider.SetFrom(at.X, box);
             return;
         }
-        if (ReferenceEquals(pressed, over)) pressed.Click();
+        _press.Release(over)?.Click();
     }
 
     private Vector2? _lastRelease;

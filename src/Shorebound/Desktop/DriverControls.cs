@@ -7,11 +7,11 @@ using Shorebound.Platform.Storage;
 namespace Shorebound.Desktop;
 
 /// <summary>The arrows, the driving keys the player bound (W A S D and Space unless rebound), and the first gamepad where one is plugged in.</summary>
-public sealed class DriverControls
+public sealed class DriverControls(SettingsStore settings) : IDrivingSource
 {
     private const float StickDeadZone = 0.15f;
 
-    public DrivingControls Read(SettingsStore settings)
+    public DrivingControls Read()
     {
         float throttle = Axis(KeyboardKey.Up, Bound(settings, PlayerSettings.Accelerate), KeyboardKey.Down, Bound(settings, PlayerSettings.Reverse));
         float steer = Axis(KeyboardKey.Right, Bound(settings, PlayerSettings.SteerRight), KeyboardKey.Left, Bound(settings, PlayerSettings.SteerLeft));

@@ -11,7 +11,7 @@ namespace Shorebound.Desktop;
 /// on the sound library's audio thread; once a frame the main thread only hands the mixer what plays, how
 /// loud and how fast. Without a device it stays silent: the game runs the same, it just makes no sound.
 /// </summary>
-public sealed unsafe class SoundPlayer : IDisposable
+public sealed unsafe class SoundPlayer : ISoundOutput
 {
     public const int SampleRate = 44100;
 

@@ -12,19 +12,17 @@ namespace Shorebound.Hosting;
 
 /// <summary>
 /// Runs the game in a Raylib window: real frame times, mouse, keyboard and gamepad in, the scene, the UI
-/// and the ads drawn out, sound where the machine has a device. The headless host overrides the few
-/// steps that touch the machine.
+/// and the ads drawn out, sound where the machine has a device. The devices are the host's parts
+/// (<see cref="Devices"/>), opened with the window; the headless host opens no window and so has none, and
+/// overrides only the window's own steps.
 /// </summary>
 public class DesktopHost : IDisposable
 {
     private const float MaxFrameSeconds = 0.1f; // a long hitch (a dragged window) must not launch the car
     private GameRenderer? _renderer;
-    private SoundPlayer? _sound;
     private bool _firstFrameShown, _fullyOpen;
-    private PointerFeed? _pointer;
-    private readonly KeyTaps _keys = new();
-    private readonly DriverControls _driving = new();
     private bool _wasMinimized;
+    private readonly List<bool> _minimizeChanges = new();
     private readonly PointerRouter _router;
     private GameWindow? _window;
     private DesktopConnection? _desktop;
@@ -51,7 +49,10 @@ public class DesktopHost : IDisposable
     public Action<PointerButtonEvent>? PointerTaken { get; set; }
 
     /// <summary>Named keys pressed this frame (such as "F1"), for that extra drawing.</summary>
-    public IReadOnlyList<string> KeysPressed => _keys.Names;
+    public IReadOnlyList<string> KeysPressed => Devices.Keys?.Names ?? [];
+
+    /// <summary>The machine's devices the host reads and plays to; none until the window opens.</summary>
+    public HostDevices Devices { get; private set; } = HostDevices.None;
 
     public virtual bool HasWindow => true;
 
@@ -82,7 +83,11 @@ public class DesktopHost : IDisposable
         // the settings); the library's own toggle changes the video mode and leaves the picture in a corner.
         Session.Settings.IsFullScreen ??= () => Engine.Screen.FullScreenWanted;
         Session.Settings.SetFullScreen ??= Engine.Screen.RequestFullScreen;
-        _pointer = PointerFeed.Open();
+        var (pointer, windowState) = PointerSources.Open();
+        Devices = new HostDevices
+        {
+            Pointer = pointer, WindowState = windowState, Keys = new KeyTaps(), Driving = new DriverControls(Engine.Settings),
+        };
         Engine.Input.QueuesPointerEvents = true;
         UpdateScreenSize();
     }
@@ -166,15 +171,12 @@ public class DesktopHost : IDisposable
     }
 
     /// <summary>Minimizing the window sends the app to the background; restoring brings it back.</summary>
-    protected virtual void TrackMinimize()
+    private void TrackMinimize()
     {
-        if (_pointer?.MinimizeChanges() is { } changes)
-        {
-            foreach (var minimized in changes) RequestMinimized(minimized);
-            return;
-        }
-        bool now = Raylib.IsWindowMinimized();
-        if (now != _wasMinimized) RequestMinimized(now);
+        if (Devices.WindowState is not { } window) return;
+        _minimizeChanges.Clear();
+        window.TakeMinimizeChanges(_minimizeChanges);
+        foreach (var minimized in _minimizeChanges) RequestMinimized(minimized);
     }
 
     private void RequestMinimized(bool minimized)
@@ -185,29 +187,34 @@ public class DesktopHost : IDisposable
         else Engine.App.RequestForeground();
     }
 
-    protected virtual void CollectInput()
+    /// <summary>Reads the devices there are; with none (headless), only the scenario acts.</summary>
+    private void CollectInput()
     {
         var input = Engine.Input;
-        _keys.Next();
-        if (_keys.Quit) Engine.App.Quit();
-        if (_keys.FullScreenToggle) Engine.Screen.ToggleFullScreen();
-        if (_pointer is not null) CollectPointer(_pointer);
-        if (_keys.Contains(KeyNames.F1)) input.PressKey(KeyNames.F1);
+        var keys = Devices.Keys;
+        keys?.ReadFrame();
+        if (keys?.Quit == true) Engine.App.Quit();
+        if (keys?.FullScreenToggle == true) Engine.Screen.ToggleFullScreen();
+        if (Devices.Pointer is { } pointer) CollectPointer(pointer);
+        if (keys?.Contains(KeyNames.F1) == true) input.PressKey(KeyNames.F1);
         // Keys and pedals belong to whatever is on top: under a modal ad or form the game gets none.
         if (_renderer?.IsModalOverlayOnScreen ?? false)
         {
             input.Driving = default;
             return;
         }
-        foreach (var key in _keys.Typed)
-            if (key != KeyNames.F1) input.PressKey(key);
-        input.Driving = _driving.Read(Engine.Settings);
+        if (keys is not null)
+        {
+            foreach (var key in keys.Typed)
+                if (key != KeyNames.F1) input.PressKey(key);
+        }
+        if (Devices.Driving is { } driving) input.Driving = driving.Read();
     }
 
     /// <summary>Hands each press and release of the frame to what is drawn on top, as <see cref="PointerRouter"/> says.</summary>
-    private void CollectPointer(PointerFeed pointer)
+    private void CollectPointer(IPointerSource pointer)
     {
-        pointer.Next();
+        pointer.ReadFrame();
         var input = Engine.Input;
         var overlays = _renderer?.Overlays;
         if (_renderer is not null) _renderer.PointerPressed = pointer.Events.Any(e => e.Down);
@@ -231,9 +238,10 @@ public class DesktopHost : IDisposable
         : _renderer?.Overlays.Covers(screen) == true ? PointerLayer.Overlays
         : PointerLayer.Game;
 
-    protected virtual void Present()
+    /// <summary>Plays and draws the frame; without a sound device or a window, nothing of it.</summary>
+    private void Present()
     {
-        _sound?.Update(Engine.Audio);
+        Devices.Sound?.Update(Engine.Audio);
         if (_renderer is null) return;
         Raylib.BeginDrawing();
         _renderer.Draw();
@@ -250,7 +258,7 @@ public class DesktopHost : IDisposable
     private void FinishOpening()
     {
         _fullyOpen = true;
-        _sound = SoundPlayer.TryOpen(Engine.Console);
+        Devices.Sound = SoundPlayer.TryOpen(Engine.Console);
         WindowIcon.TrySet();
     }
 
@@ -277,9 +285,8 @@ public class DesktopHost : IDisposable
 
     public virtual void Dispose()
     {
-        _pointer?.Dispose();
-        _pointer = null;
-        _sound?.Dispose();
+        Devices.Dispose();
+        Devices = HostDevices.None;
         _renderer?.Dispose();
         _window?.Keep();
         if (_renderer is not null) Raylib.CloseWindow();

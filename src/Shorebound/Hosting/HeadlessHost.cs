@@ -2,7 +2,7 @@ using Shorebound.Platform.Device;
 
 namespace Shorebound.Hosting;
 
-/// <summary>The desktop host without a machine: fast, silent and repeatable.</summary>
+/// <summary>The desktop host without a machine: no window and so no devices; fast, silent and repeatable.</summary>
 public sealed class HeadlessHost : DesktopHost
 {
     public const float FrameSeconds = 1f / 60f;
@@ -39,15 +39,6 @@ public sealed class HeadlessHost : DesktopHost
         Engine.Screen.FullScreen = fullScreen;
         Engine.Settings.Set(WindowSettings.FullScreen, fullScreen);
     }
-
-    // A headless run is never minimized.
-    protected override void TrackMinimize() { }
-
-    // No input devices: only the scenario acts.
-    protected override void CollectInput() { }
-
-    // Draws nothing and plays nothing: the audio model alone says what would be heard.
-    protected override void Present() { }
 
     public override bool CanScreenshot => false;
 

@@ -4,6 +4,7 @@ using Shorebound.Tests.Window;
 namespace Shorebound.Tests.Hardening;
 
 /// <summary>Files that never end or cannot take what is written: refused with status 2, never read to exhaustion.</summary>
+[Collection(GameWindow.Name)]
 public sealed class EndlessFileTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("endless-").FullName;

@@ -12,6 +12,7 @@ namespace Shorebound.Tests.Hardening;
 /// reader), and is left as it was; the progress file too.
 /// </summary>
 [SupportedOSPlatform("linux")]
+[Collection(GameWindow.Name)]
 public sealed class PathKindTests : IDisposable
 {
     private const string Progress = "{\"levelCount\":4,\"level_number\":4}";

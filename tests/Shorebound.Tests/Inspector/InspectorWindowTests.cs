@@ -9,6 +9,7 @@ namespace Shorebound.Tests.Inspector;
 /// menu's buttons on the left as they were; closed again, the window is the menu alone. The pictures stay in
 /// the test output folder (window-screenshots/inspector) for a person to look at.
 /// </summary>
+[Collection(GameWindow.Name)]
 public sealed class InspectorWindowTests(ITestOutputHelper log)
 {
     private const int Width = 1280, Height = 720;

@@ -1,6 +1,7 @@
 using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
 using Xunit.Abstractions;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Inspector;
 
@@ -10,6 +11,7 @@ namespace Shorebound.Tests.Inspector;
 /// plays 50 cycles; the long run sets SHOREBOUND_SOAK_CYCLES (500 for the figures):
 /// <c>SHOREBOUND_SOAK_CYCLES=500 dotnet test tests/Shorebound.Tests --filter "FullyQualifiedName~Inspector.SoakTests" --logger "console;verbosity=detailed"</c>
 /// </summary>
+[Collection(ProcessMemory.Name)]
 public class SoakTests(ITestOutputHelper output)
 {
     private const double AllowedGrowth = 0.10;

@@ -8,6 +8,7 @@ namespace Shorebound.Tests.Window;
 /// Screens that must look finished in the real window: no empty banner frames, the last level's own
 /// completion line, a notice when no browser opens, and a full-screen ad's landing page over the ad.
 /// </summary>
+[Collection(GameWindow.Name)]
 public sealed class FinishedScreensWindowTests
 {
     private const string NoFill = """{ "latency": 0.1, "default": "nofill", "consent": { "required": false } }""";

@@ -1,6 +1,8 @@
+using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Window;
 
 /// <summary>The menus worked from a real keyboard (xdotool's key events into the window): Tab moves a visible focus, Enter presses, Esc goes back.</summary>
+[Collection(GameWindow.Name)]
 public class KeyboardMenuTests
 {
     [XInputFact]

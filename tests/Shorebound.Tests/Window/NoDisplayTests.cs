@@ -4,6 +4,7 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Window;
 
 /// <summary>Started where no window can be had, the game says so in one line, says how to run instead, and exits 2.</summary>
+[Collection(GameWindow.Name)]
 public class NoDisplayTests
 {
     [Theory]

@@ -13,6 +13,7 @@ namespace Shorebound.Tests.Window;
 /// each click and key tap (a press and its release back to back) takes effect. The points to click come
 /// from the same layout in a headless game of the same 1280x720 size, so a moved button moves the click.
 /// </summary>
+[Collection(GameWindow.Name)]
 public class RealInputTests
 {
     private const string NoFills = """{ "default": "nofill" }""";

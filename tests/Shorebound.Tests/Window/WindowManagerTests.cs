@@ -1,3 +1,4 @@
+using Shorebound.Tests.Support;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -12,6 +13,7 @@ namespace Shorebound.Tests.Window;
 /// small screen, F11 and Alt+Enter, minimise and restore, and the window closed or destroyed from outside.
 /// Each look at the screen is a screenshot of the whole display.
 /// </summary>
+[Collection(GameWindow.Name)]
 public sealed class WindowManagerTests
 {
     private const string NoFills = """{ "default": "nofill" }""";

@@ -8,6 +8,7 @@ namespace Shorebound.Tests.Window;
 /// showroom's loudness against play's, the mute from the menu and its tick, beds that cross-fade across scene
 /// changes, a button's click heard whole over a scene load, and a fade at quit.
 /// </summary>
+[Collection(RealTimeRecording.Name)]
 public sealed class WindowMixTests(ITestOutputHelper log)
 {
     // Each step prints a line of its own, which the recording's watch stamps.

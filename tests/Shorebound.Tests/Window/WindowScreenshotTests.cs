@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Window;
 
@@ -8,6 +9,7 @@ namespace Shorebound.Tests.Window;
 /// card keeps its output clean. The screenshots stay in the test output folder (window-screenshots) for a
 /// person to look at.
 /// </summary>
+[Collection(GameWindow.Name)]
 public sealed class WindowScreenshotTests
 {
     private const int Width = WindowTour.Width, Height = WindowTour.Height;

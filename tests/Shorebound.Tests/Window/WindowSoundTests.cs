@@ -9,6 +9,7 @@ namespace Shorebound.Tests.Window;
 /// while driving, silent after the sound toggle's "On" and under the failure panel. The recordings stay in
 /// the test output folder (window-recordings) for a person to listen to.
 /// </summary>
+[Collection(RealTimeRecording.Name)]
 public sealed class WindowSoundTests(ITestOutputHelper log)
 {
     private const double Seconds = 2;

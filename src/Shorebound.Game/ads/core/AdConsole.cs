@@ -15,10 +15,15 @@ public readonly record struct AdConsoleLine(string? Text, LogLevel Level, AdmobG
 /// </summary>
 public static class AdConsole
 {
-    public static event Action<AdConsoleLine>? Written;
+    /// <summary>The current session's listeners: a listener hears the lines of the session it joined.</summary>
+    public static event Action<AdConsoleLine>? Written
+    {
+        add => SessionState.Current.AdLineWritten += value;
+        remove => SessionState.Current.AdLineWritten -= value;
+    }
 
     internal static void Raise(string? text, LogLevel level, AdmobGAEvents? gaEvent) =>
-        Written?.Invoke(new AdConsoleLine(text, level, gaEvent));
+        SessionState.Current.RaiseAdLine(new AdConsoleLine(text, level, gaEvent));
 
     /// <summary>An error-level line of the ad service (the consent errors).</summary>
     internal static void LogError(LogConsole console, object? message)

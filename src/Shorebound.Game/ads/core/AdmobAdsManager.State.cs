@@ -91,18 +91,37 @@ public partial class AdmobAdsManager
     /// <summary>Master switch of the guard table.</summary>
     [SceneSetting] public AdType AdTypes = AdType.Ad;
 
-    // Tier flags, high, medium, low per format: high at process start, then the start tier.
-    public static bool Interstitial_High = true, Interstitial_Medium, Interstitial_Low;
-    public static bool Video_High_Ecpm = true, Video_Medium_Ecpm, Video_Low_Ecpm;
-    public static bool SmallBanner_High_Ecpm = true, SmallBanner_Medium_Ecpm, SmallBanner_LowEcpm;
-    public static bool smallAdaptiveBanner_High_Ecpm = true, SmallAdaptiveBanner_Medium_Ecpm, SmallAdaptiveBanner_Low_Ecpm;
-    public static bool SmallSmartBanner_High_Ecpm = true, SmallSmartBanner_Medium_Ecpm, SmallSmartBanner_Low_Ecpm;
-    public static bool MediumBanner_High_Ecpm = true, MediumBanner_Medium_Ecpm, MediumBanner_Low_Ecpm;
-    public static bool RewardVideo_High_ECPM = true, RewardVideo_Medium_Ecpm, RewardVideo_Low_Ecpm;
-    public static bool RewardInterstitial_High_ECPM = true, RewardInterstitial_Medium_Ecpm, RewardInterstitial_Low_Ecpm;
-    public static bool appOpen_High = true, appOpen_Medium, appOpen_Low;
+    // Tier flags, high, medium, low per format, kept in the current session: high at its start, then the start tier.
+    public static ref bool Interstitial_High => ref SessionState.Current.InterstitialHigh;
+    public static ref bool Interstitial_Medium => ref SessionState.Current.InterstitialMedium;
+    public static ref bool Interstitial_Low => ref SessionState.Current.InterstitialLow;
+    public static ref bool Video_High_Ecpm => ref SessionState.Current.VideoHigh;
+    public static ref bool Video_Medium_Ecpm => ref SessionState.Current.VideoMedium;
+    public static ref bool Video_Low_Ecpm => ref SessionState.Current.VideoLow;
+    public static ref bool SmallBanner_High_Ecpm => ref SessionState.Current.SmallBannerHigh;
+    public static ref bool SmallBanner_Medium_Ecpm => ref SessionState.Current.SmallBannerMedium;
+    public static ref bool SmallBanner_LowEcpm => ref SessionState.Current.SmallBannerLow;
+    public static ref bool smallAdaptiveBanner_High_Ecpm => ref SessionState.Current.SmallAdaptiveBannerHigh;
+    public static ref bool SmallAdaptiveBanner_Medium_Ecpm => ref SessionState.Current.SmallAdaptiveBannerMedium;
+    public static ref bool SmallAdaptiveBanner_Low_Ecpm => ref SessionState.Current.SmallAdaptiveBannerLow;
+    public static ref bool SmallSmartBanner_High_Ecpm => ref SessionState.Current.SmallSmartBannerHigh;
+    public static ref bool SmallSmartBanner_Medium_Ecpm => ref SessionState.Current.SmallSmartBannerMedium;
+    public static ref bool SmallSmartBanner_Low_Ecpm => ref SessionState.Current.SmallSmartBannerLow;
+    public static ref bool MediumBanner_High_Ecpm => ref SessionState.Current.MediumBannerHigh;
+    public static ref bool MediumBanner_Medium_Ecpm => ref SessionState.Current.MediumBannerMedium;
+    public static ref bool MediumBanner_Low_Ecpm => ref SessionState.Current.MediumBannerLow;
+    public static ref bool RewardVideo_High_ECPM => ref SessionState.Current.RewardedHigh;
+    public static ref bool RewardVideo_Medium_Ecpm => ref SessionState.Current.RewardedMedium;
+    public static ref bool RewardVideo_Low_Ecpm => ref SessionState.Current.RewardedLow;
+    public static ref bool RewardInterstitial_High_ECPM => ref SessionState.Current.RewardedInterstitialHigh;
+    public static ref bool RewardInterstitial_Medium_Ecpm => ref SessionState.Current.RewardedInterstitialMedium;
+    public static ref bool RewardInterstitial_Low_Ecpm => ref SessionState.Current.RewardedInterstitialLow;
+    public static ref bool appOpen_High => ref SessionState.Current.AppOpenHigh;
+    public static ref bool appOpen_Medium => ref SessionState.Current.AppOpenMedium;
+    public static ref bool appOpen_Low => ref SessionState.Current.AppOpenLow;
 
-    // Tier trigger events, medium and low per format. The video and small smart banner ones are never used.
+    // Tier trigger events, medium and low per format; their subscriptions are the current session's. The video
+    // and small smart banner ones are never used.
     public static readonly TierTrigger mediumECPM = new(nameof(mediumECPM)), lowEcpm = new(nameof(lowEcpm));
     public static readonly TierTrigger videomediumEcpm = new(nameof(videomediumEcpm)), videoLowEcpm = new(nameof(videoLowEcpm));
     public static readonly TierTrigger SmallBannerMediumECPM = new(nameof(SmallBannerMediumECPM)), SmallBannerLowEcpm = new(nameof(SmallBannerLowEcpm));
@@ -113,19 +132,6 @@ public partial class AdmobAdsManager
     public static readonly TierTrigger RewardInterstitialMediumECPM = new(nameof(RewardInterstitialMediumECPM)), RewardInterstitialLowECPM = new(nameof(RewardInterstitialLowECPM));
     public static readonly TierTrigger appOpenMediumECPM = new(nameof(appOpenMediumECPM)), appOpenLowECPM = new(nameof(appOpenLowECPM));
 
-    public static bool isSmallBannerLoaded;
-    public static bool isMediumBannerLoaded;
-
-    /// <summary>Process start: every format at its high tier, every trigger event empty, no banner loaded.</summary>
-    internal static void ResetStatics()
-    {
-        foreach (var format in AdFormats.All)
-        {
-            format.Flags.SetOnly(Tier.High);
-            format.MediumTrigger.Clear();
-            format.LowTrigger.Clear();
-        }
-        isSmallBannerLoaded = false;
-        isMediumBannerLoaded = false;
-    }
+    public static ref bool isSmallBannerLoaded => ref SessionState.Current.SmallBannerLoaded;
+    public static ref bool isMediumBannerLoaded => ref SessionState.Current.MediumBannerLoaded;
 }

@@ -16,11 +16,19 @@ public partial class AdmobAdsManager : MediationHandler
         Ad = 1,
     }
 
-    /// <summary>The one manager; set when it is created, never cleared.</summary>
-    public static AdmobAdsManager instance = null!;
+    /// <summary>The session's one manager; set when it is created, never cleared.</summary>
+    public static AdmobAdsManager instance
+    {
+        get => SessionState.Current.Manager;
+        set => SessionState.Current.Manager = value;
+    }
 
     /// <summary>The last reward callback handed to a rewarded show.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward
+    {
+        get => SessionState.Current.NotifyReward;
+        set => SessionState.Current.NotifyReward = value;
+    }
 
     /// <summary>Writes free lines of the ad service to the log console.</summary>
     public static class Logging

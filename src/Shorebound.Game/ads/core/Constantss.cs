@@ -1,20 +1,19 @@
 namespace Shorebound.Game.Ads.Core;
 
-/// <summary>Process-wide flags shared by the ad service.</summary>
+/// <summary>Flags shared by the ad service, kept in the current session.</summary>
 public static class Constantss
 {
     /// <summary>Remote switch for full-screen loads: exactly "0" turns them off.</summary>
-    public static string adsRemoteConfigStatus = "1";
-    public static bool isGamePaused;
-    /// <summary>An interstitial is on screen.</summary>
-    public static bool isAdPlaying;
-    public static bool showInterstitial = true;
-
-    internal static void Reset()
+    public static string adsRemoteConfigStatus
     {
-        adsRemoteConfigStatus = "1";
-        isGamePaused = false;
-        isAdPlaying = false;
-        showInterstitial = true;
+        get => SessionState.Current.AdsRemoteConfigStatus;
+        set => SessionState.Current.AdsRemoteConfigStatus = value;
     }
+
+    public static ref bool isGamePaused => ref SessionState.Current.IsGamePaused;
+
+    /// <summary>An interstitial is on screen.</summary>
+    public static ref bool isAdPlaying => ref SessionState.Current.IsAdPlaying;
+
+    public static ref bool showInterstitial => ref SessionState.Current.ShowInterstitial;
 }

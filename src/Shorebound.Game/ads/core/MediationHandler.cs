@@ -12,22 +12,16 @@ public abstract class MediationHandler : Behaviour
     /// <summary>Called once when the user has earned the reward of a rewarded show.</summary>
     public delegate void RewardUserDelegate();
 
-    public static AdLoadingStatus iAdStatus;
-    public static AdLoadingStatus smallBannerStatus;
-    public static AdLoadingStatus smallAdaptiveBannerStatus;
-    public static AdLoadingStatus smallSmartBannerStatus;
-    public static AdLoadingStatus mediumBannerStatus;
-    public static AdLoadingStatus vAdStatus;
-    public static AdLoadingStatus rAdStatus;
-    public static AdLoadingStatus riAdStatus;
-    public static AdLoadingStatus aoAdStatus;
-
-    /// <summary>Process start: every status back to NotLoaded.</summary>
-    internal static void ResetStatuses()
-    {
-        iAdStatus = smallBannerStatus = smallAdaptiveBannerStatus = smallSmartBannerStatus = AdLoadingStatus.NotLoaded;
-        mediumBannerStatus = vAdStatus = rAdStatus = riAdStatus = aoAdStatus = AdLoadingStatus.NotLoaded;
-    }
+    // Each format's load status, kept in the current session: NotLoaded at its start.
+    public static ref AdLoadingStatus iAdStatus => ref SessionState.Current.InterstitialStatus;
+    public static ref AdLoadingStatus smallBannerStatus => ref SessionState.Current.SmallBannerStatus;
+    public static ref AdLoadingStatus smallAdaptiveBannerStatus => ref SessionState.Current.SmallAdaptiveBannerStatus;
+    public static ref AdLoadingStatus smallSmartBannerStatus => ref SessionState.Current.SmallSmartBannerStatus;
+    public static ref AdLoadingStatus mediumBannerStatus => ref SessionState.Current.MediumBannerStatus;
+    public static ref AdLoadingStatus vAdStatus => ref SessionState.Current.VideoStatus;
+    public static ref AdLoadingStatus rAdStatus => ref SessionState.Current.RewardedStatus;
+    public static ref AdLoadingStatus riAdStatus => ref SessionState.Current.RewardedInterstitialStatus;
+    public static ref AdLoadingStatus aoAdStatus => ref SessionState.Current.AppOpenStatus;
 
     public abstract bool IsRewardedAdReady();
     public abstract bool IsRewardedInterstitialAdReady();

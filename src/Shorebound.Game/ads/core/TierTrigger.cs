@@ -7,14 +7,24 @@ namespace Shorebound.Game.Ads.Core;
 /// </summary>
 public sealed class TierTrigger
 {
-    private readonly List<Action> _held = [];
-
     public TierTrigger(string name)
     {
         Name = name;
     }
 
     public string Name { get; }
+
+    // The trigger is a description; its subscriptions are the current session's.
+    private List<Action> _held
+    {
+        get
+        {
+            var all = SessionState.Current.TriggerSubscriptions;
+            if (!all.TryGetValue(this, out var held))
+                all[this] = held = [];
+            return held;
+        }
+    }
 
     /// <summary>Subscriptions held, a pair held twice counting twice.</summary>
     public int Count => _held.Count;
@@ -47,8 +57,6 @@ public sealed class TierTrigger
         foreach (var subscription in _held.ToArray())
             subscription();
     }
-
-    internal void Clear() => _held.Clear();
 
     public override string ToString() => $"{Name} ({Count})";
 }

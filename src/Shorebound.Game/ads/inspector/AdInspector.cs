@@ -13,20 +13,9 @@ public static class AdInspector
     /// <summary>How many of the ad service's lines the inspector keeps.</summary>
     public const int KeptLines = 50;
 
-    private static readonly RecentAdLines Recent = new(KeptLines);
-    private static readonly RequestTracker Requests = new();
-
-    static AdInspector()
-    {
-        AdConsole.Written += Record;
-    }
-
-    /// <summary>Fresh process state: no line kept, no request seen. Also makes sure the inspector listens.</summary>
-    internal static void Reset()
-    {
-        Recent.Clear();
-        Requests.Clear();
-    }
+    // What the inspector has seen is the session's: a fresh session has kept no line and seen no request.
+    private static RecentAdLines Recent => SessionState.Current.InspectorLines;
+    private static RequestTracker Requests => SessionState.Current.InspectorRequests;
 
     public static AdInspectorSnapshot Snapshot(Engine engine)
     {
@@ -35,7 +24,8 @@ public static class AdInspector
         return new AdInspectorSnapshot(ReadManager(engine, manager), formats, ReadOverrides(), Recent.NewestFirst());
     }
 
-    private static void Record(AdConsoleLine line)
+    /// <summary>Keeps a line of the ad service as it is written; the session calls it for every line.</summary>
+    internal static void Record(AdConsoleLine line)
     {
         Recent.Add(AdLineRecord.Of(line, Engine.Current));
         Requests.Follow(line, AdmobAdsManager.instance);

@@ -7,11 +7,8 @@ namespace Shorebound.Desktop.Input;
 /// happened, so that a tap inside one frame is not lost to the window library's once-a-frame sample; and the
 /// window's minimise and restore in the same order.
 /// </summary>
-internal interface IQueuedButtons : IDisposable
+internal interface IQueuedButtons : IWindowStateSource, IDisposable
 {
     /// <summary>Presses and releases since the last call, oldest first.</summary>
     void TakeButtons(List<PointerButtonEvent> into);
-
-    /// <summary>Minimise (true) and restore (false) changes since the last call, oldest first.</summary>
-    void TakeMinimizeChanges(List<bool> into);
 }

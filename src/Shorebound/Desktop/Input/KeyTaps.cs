@@ -7,7 +7,7 @@ namespace Shorebound.Desktop.Input;
 /// The keys pressed since the last frame, from the window library's queue of presses: a key pressed and
 /// released inside one frame is still there, where the key-state sample has already forgotten it.
 /// </summary>
-public sealed class KeyTaps
+public sealed class KeyTaps : IKeySource
 {
     /// <summary>Keys the game and the host answer to, by the names button shortcuts use.</summary>
     private static readonly Dictionary<KeyboardKey, string> Named = Build();
@@ -70,7 +70,7 @@ public sealed class KeyTaps
     public bool Contains(string name) => _names.Contains(name);
 
     /// <summary>Empties the library's queue for this frame.</summary>
-    public void Next()
+    public void ReadFrame()
     {
         _queue.Clear();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())

@@ -9,17 +9,16 @@ namespace Shorebound.Desktop.Input;
 /// or the Windows window's messages), else from the window library's once-a-frame sample (where a tap
 /// inside one frame is lost).
 /// </summary>
-public sealed class PointerFeed : IDisposable
+public sealed class PointerFeed : IPointerSource
 {
     private readonly IQueuedButtons? _events;
     private readonly List<PointerButtonEvent> _frame = new();
-    private readonly List<bool> _minimizeChanges = new();
     private bool _down;
 
-    private PointerFeed(IQueuedButtons? events) => _events = events;
+    internal PointerFeed(IQueuedButtons? events) => _events = events;
 
     /// <summary>Opens the feed for the window just created.</summary>
-    public static PointerFeed Open() => new(XInputButtons.TryOpen() ?? (IQueuedButtons?)WindowMessageButtons.TryOpen());
+    public static PointerFeed Open() => new(PointerSources.OpenQueued());
 
     /// <summary>Whether presses are queued as they happen (no tap is lost) rather than sampled once a frame.</summary>
     public bool QueuesPresses => _events is not null;
@@ -35,7 +34,7 @@ public sealed class PointerFeed : IDisposable
     public bool OnScreen { get; private set; }
 
     /// <summary>Reads this frame's pointer; the window library has just polled its events.</summary>
-    public void Next()
+    public void ReadFrame()
     {
         _frame.Clear();
         Position = Raylib.GetMousePosition();
@@ -49,18 +48,6 @@ public sealed class PointerFeed : IDisposable
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down != _down) _frame.Add(new PointerButtonEvent(down, Position));
         _down = down;
-    }
-
-    /// <summary>
-    /// Minimise (true) and restore (false) of the window since the last call, in order, where the windowing
-    /// system reports them; null where only the window library's once-a-frame state is known.
-    /// </summary>
-    public IReadOnlyList<bool>? MinimizeChanges()
-    {
-        if (_events is null) return null;
-        _minimizeChanges.Clear();
-        _events.TakeMinimizeChanges(_minimizeChanges);
-        return _minimizeChanges;
     }
 
     public void Dispose() => _events?.Dispose();

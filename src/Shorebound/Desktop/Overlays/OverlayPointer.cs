@@ -10,7 +10,7 @@ namespace Shorebound.Desktop.Overlays;
 /// </summary>
 public sealed class OverlayPointer
 {
-    private string? _pressedId;
+    private readonly PressAndRelease<string> _press = new();
     private string? _hoveredId;
 
     /// <summary>One frame's pointer as a sample: where it is, whether it is down, whether it went down this frame.</summary>
@@ -18,7 +18,7 @@ public sealed class OverlayPointer
     {
         Hover(buttons, position);
         if (pressed) Take(buttons, new PointerButtonEvent(true, position));
-        else if (!down && _pressedId is not null) Take(buttons, new PointerButtonEvent(false, position));
+        else if (!down && _press.Pressed is not null) Take(buttons, new PointerButtonEvent(false, position));
     }
 
     /// <summary>A press or a release at the point where it happened.</summary>
@@ -27,13 +27,10 @@ public sealed class OverlayPointer
         var over = At(buttons, e.Position);
         if (e.Down)
         {
-            _pressedId = over?.Id;
+            _press.Press(over?.Id);
             return;
         }
-        if (_pressedId is null) return;
-        var wasPressed = _pressedId;
-        _pressedId = null;
-        if (over is not null && over.Id == wasPressed) over.OnClick();
+        if (_press.Release(over?.Id) is not null) over!.OnClick();
     }
 
     /// <summary>Where the pointer is now, for the hovered look.</summary>
@@ -45,13 +42,13 @@ public sealed class OverlayPointer
     /// <summary>Forgets a press whose overlay went away.</summary>
     public void Reset()
     {
-        _pressedId = null;
+        _press.Forget();
         _hoveredId = null;
     }
 
     public ButtonState StateOf(OverlayButton b) =>
         !b.Enabled ? ButtonState.Disabled
-        : _hoveredId == b.Id && _pressedId == b.Id ? ButtonState.Pressed
+        : _hoveredId == b.Id && _press.Pressed == b.Id ? ButtonState.Pressed
         : _hoveredId == b.Id ? ButtonState.Hovered
         : ButtonState.Normal;
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Shorebound.Game;
 using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
@@ -121,15 +122,17 @@ public class TierModelTests : IDisposable
         Assert.Equal(18, triggers.Count);
         Assert.True(triggers.SetEquals(AdFormats.All.SelectMany(f => new[] { f.MediumTrigger, f.LowTrigger })));
 
-        // Each flag field is reached by exactly one format's accessor for exactly one tier.
-        var flagFields = typeof(AdmobAdsManager).GetFields()
-            .Where(f => f.IsStatic && f.FieldType == typeof(bool) && f.Name is not ("isSmallBannerLoaded" or "isMediumBannerLoaded")).ToArray();
+        // Each flag is reached by exactly one format's accessor for exactly one tier. The flags are static
+        // members that reach the session's own flags by reference.
+        var flagFields = typeof(AdmobAdsManager).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(p => p.PropertyType == typeof(bool).MakeByRefType() && p.Name is not ("isSmallBannerLoaded" or "isMediumBannerLoaded"))
+            .Select(p => p.GetMethod!.CreateDelegate<StaticField<bool>>()).ToArray();
         Assert.Equal(27, flagFields.Length);
         foreach (var field in flagFields)
         {
             foreach (var f in flagFields)
-                f.SetValue(null, false);
-            field.SetValue(null, true);
+                f() = false;
+            field() = true;
             Assert.Single(AdFormats.All, format => format.Flags.Current is not null);
         }
     }
