@@ -52,9 +52,30 @@ public sealed class RunningGame : IDisposable
 
     public static RunningGame Start(IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameProcess.GameDll }.Concat(args)) start.ArgumentList.Add(a);
+        // A test run started in the background of a shell ignores SIGINT, and so would the game it starts (an
+        // ignored signal is inherited, and a program rightly leaves it ignored): the game starts with every
+        // signal at its default, as from a terminal, through coreutils' env where it can do that.
+        var start = new ProcessStartInfo(DefaultSignals ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (DefaultSignals ? new[] { "--default-signal", "dotnet", GameProcess.GameDll } : [GameProcess.GameDll]).Concat(args))
+            start.ArgumentList.Add(a);
         return new RunningGame(Process.Start(start)!);
+    }
+
+    private static readonly bool DefaultSignals = CanDefaultSignals();
+
+    private static bool CanDefaultSignals()
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            using var env = Process.Start(new ProcessStartInfo("env", ["--default-signal", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            env.WaitForExit();
+            return env.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     public int Id => _process.Id;

@@ -80,6 +80,7 @@ public sealed class WindowMixTests(ITestOutputHelper log)
 }
 
 /// <summary>A minute of driving recorded while every core is busy: the sound never drops out and never jumps.</summary>
+[Collection(RealTimeRecording.Name)]
 public sealed class WindowLoadTests(ITestOutputHelper log)
 {
     [RecordedLoudnessFact]
@@ -108,6 +109,7 @@ public sealed class WindowLoadTests(ITestOutputHelper log)
 }
 
 /// <summary>The outcomes as heard: the goal's fanfare whole and steady before the completion mutes the game, and the failure sound after the splash.</summary>
+[Collection(RealTimeRecording.Name)]
 public sealed class WindowOutcomeSoundTests(ITestOutputHelper log)
 {
     private static readonly double[] Chord = [523.25, 659.25, 783.99, 1046.5];
@@ -159,6 +161,7 @@ public sealed class WindowOutcomeSoundTests(ITestOutputHelper log)
 }
 
 /// <summary>The way back from the background: nothing is heard between the return and the app-open ad that covers it.</summary>
+[Collection(RealTimeRecording.Name)]
 public sealed class WindowReturnSoundTests(ITestOutputHelper log)
 {
     [RecordedWindowFact]
@@ -180,6 +183,7 @@ public sealed class WindowReturnSoundTests(ITestOutputHelper log)
 }
 
 /// <summary>The settings' volume sliders as heard: master at half is 6 dB down at once, music at 0 silences the menu's bed, and both come back.</summary>
+[Collection(RealTimeRecording.Name)]
 public sealed class WindowVolumeSliderTests(ITestOutputHelper log)
 {
     [RecordedWindowFact]
