@@ -94,3 +94,13 @@ public sealed class PublishedBuildFactAttribute : FactAttribute
         if (PublishedBuild.Unavailable is { } reason) Skip = reason;
     }
 }
+
+/// <summary>
+/// The tests of the published program share one publish: two at once would compile into the same obj folder of
+/// the repository and read each other's half-written files.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class PublishedBuildCollection : ICollectionFixture<PublishedBuild>
+{
+    public const string Name = "published build";
+}

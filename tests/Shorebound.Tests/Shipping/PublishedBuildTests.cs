@@ -3,7 +3,8 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Shipping;
 
 /// <summary>What a player downloads: one self-contained program that plays the same game without the SDK.</summary>
-public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>, IDisposable
+[Collection(PublishedBuildCollection.Name)]
+public sealed class PublishedBuildTests : IDisposable
 {
     private readonly PublishedBuild _build;
     private readonly string _dir = Directory.CreateTempSubdirectory("published-run-").FullName;

@@ -5,7 +5,8 @@ using Shorebound.Tests.Support;
 namespace Shorebound.Tests.Shipping;
 
 /// <summary>The published program runs many sessions (starting itself again, as a single file) and writes the Parquet steps.</summary>
-public sealed class PublishedLabTests : IClassFixture<PublishedBuild>, IDisposable
+[Collection(PublishedBuildCollection.Name)]
+public sealed class PublishedLabTests : IDisposable
 {
     private readonly PublishedBuild _build;
     private readonly TempFolder _folder = new("published-lab-");

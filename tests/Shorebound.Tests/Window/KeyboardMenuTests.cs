@@ -31,6 +31,7 @@ public class KeyboardMenuTests
 
         // The ring around the focused button (Play, left in focus when Esc came back) is drawn in its colour.
         var shot = PngPixels.Read(shotPath);
+        Directory.CreateDirectory(RecordedRun.Folder); // kept beside the recordings, which may not have run yet
         File.Copy(shotPath, Path.Combine(RecordedRun.Folder, "keyboard-focus.png"), overwrite: true);
         File.Delete(shotPath);
         int ring = shot.Rgba.Count(c => (c >> 24) > 235 && ((c >> 16) & 255) is > 180 and < 215 && ((c >> 8) & 255) < 80);
