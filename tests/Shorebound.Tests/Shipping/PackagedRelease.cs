@@ -28,7 +28,7 @@ public sealed class PackagedRelease : IDisposable
     public PackagedRelease()
     {
         if (Unavailable is not null) return;
-        Repository = FindRepository();
+        Repository = PublishedBuild.FindRepository();
         Root = Directory.CreateTempSubdirectory("shorebound-release-").FullName;
         Version = XDocument.Load(Path.Combine(Repository, "Directory.Build.props")).Descendants("Version").Single().Value.Trim();
         var clone = CopyOfRepository(Path.Combine(Root, "clone one"));
@@ -131,22 +131,21 @@ public sealed class PackagedRelease : IDisposable
             if (name.StartsWith("MSBUILD", StringComparison.Ordinal) || name.StartsWith("VSTEST", StringComparison.Ordinal) || name == "DOTNET_HOST_PATH")
                 info.Environment.Remove(name);
         if (environment is not null) foreach (var (k, v) in environment) info.Environment[k] = v;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {file}");
+        return Complete(info, limit);
+    }
+
+    /// <summary>Runs a prepared command to its end, reading both streams; past the limit its whole tree is killed.</summary>
+    internal static Result Complete(ProcessStartInfo info, TimeSpan limit)
+    {
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {info.FileName}");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} did not finish within {limit.TotalSeconds} s");
+            throw new TimeoutException($"{info.FileName} did not finish within {limit.TotalSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private static string FindRepository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Shorebound.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException($"no Shorebound.slnx above {AppContext.BaseDirectory}");
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Xml.Linq;
+using Result = Shorebound.Tests.Shipping.PackagedRelease.Result;
 
 namespace Shorebound.Tests.Shipping;
 
@@ -42,8 +43,6 @@ public sealed class PublishedBuild : IDisposable
     public Result RunProgram(IEnumerable<string> args, string workingDirectory) =>
         Run(Program, args, workingDirectory, TimeSpan.FromMinutes(2), keepEnvironment: false);
 
-    public sealed record Result(int ExitCode, string Stdout, string Stderr);
-
     private static Result Run(string file, IEnumerable<string> args, string workingDirectory, TimeSpan limit, bool keepEnvironment)
     {
         var info = new ProcessStartInfo(file)
@@ -62,15 +61,7 @@ public sealed class PublishedBuild : IDisposable
                     info.Environment.Remove(name);
             info.Environment["PATH"] = string.Join(':', (info.Environment["PATH"] ?? "").Split(':').Where(d => !File.Exists(Path.Combine(d, "dotnet"))));
         }
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {file}");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} did not finish within {limit.TotalSeconds} s");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return PackagedRelease.Complete(info, limit);
     }
 
     internal static string FindRepository()
