@@ -25,6 +25,14 @@ public sealed class RecordedRun
     public WindowRun Run { get; }
     public Recording Sound { get; }
 
+    /// <summary>
+    /// How far apart, in seconds, two sound events can fall in the recording against their stamps. What the game
+    /// plays reaches the recording through the sound server's buffer (up to <see cref="Shorebound.Desktop.PulseLatency.Milliseconds"/>
+    /// deep), and how full that buffer is changes from one moment to the next: a silence measured between two
+    /// stamps keeps this far from the later one.
+    /// </summary>
+    public const double BufferSlack = Shorebound.Desktop.PulseLatency.Milliseconds / 1000.0 + 0.05;
+
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "window-recordings");
 
     /// <summary>When, on the watch, the game first printed the line.</summary>

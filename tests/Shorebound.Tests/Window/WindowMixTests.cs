@@ -45,9 +45,9 @@ public sealed class WindowMixTests(ITestOutputHelper log)
         // Muted from the menu: the tick of the press, then nothing at all until the second press.
         double tick = Enumerable.Range(0, 40).Select(i => sound.Tone(2300, muted - 0.2 + i * 0.005, 0.01)).Max();
         double beforeTick = sound.Tone(2300, menu + 1, 0.01);
-        log.WriteLine($"mute tick at 2.3 kHz {tick:0.0000} against {beforeTick:0.0000} before it; muted RMS {sound.Rms(muted + 0.1, unmuted - 0.1):0.000000}");
+        log.WriteLine($"mute tick at 2.3 kHz {tick:0.0000} against {beforeTick:0.0000} before it; muted RMS {sound.Rms(muted + 0.1, unmuted - RecordedRun.BufferSlack):0.000000}");
         Assert.True(tick > 10 * beforeTick && tick > 0.01, $"the sound toggle's tick is not heard: {tick} against {beforeTick}");
-        Assert.Equal(0, sound.Rms(muted + 0.1, unmuted - 0.1), 5);
+        Assert.Equal(0, sound.Rms(muted + 0.1, unmuted - RecordedRun.BufferSlack), 5);
 
         // From the sound's return to the quit: never a stretch of silence, however the scenes change.
         var quiet = sound.Windows(unmuted + 0.3, end - 0.1, 0.02).Where(w => Recording.Db(w.Rms) < -45).ToArray();
@@ -205,7 +205,7 @@ public sealed class WindowVolumeSliderTests(ITestOutputHelper log)
         log.WriteLine($"pad at 100 %: {Recording.Db(before):0.0} dB, master 50 %: {Recording.Db(after):0.0} dB, music 0: silent from {half:0.000} s, both back: {Recording.Db(restored):0.0} dB");
         // The pad breathes by a decibel or so over seconds: half the gain is 6 dB down, give or take that.
         Assert.InRange(Recording.Db(after) - Recording.Db(before), -8.5, -3.5);
-        Assert.Equal(0, sound.Rms(half + 0.05, back - 0.1), 5);
+        Assert.Equal(0, sound.Rms(half + 0.05, back - RecordedRun.BufferSlack), 5);
         Assert.InRange(Recording.Db(restored) - Recording.Db(before), -1.5, 1.5);
     }
 }
