@@ -1,7 +1,6 @@
 using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
-using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
 
 namespace Shorebound.Game;

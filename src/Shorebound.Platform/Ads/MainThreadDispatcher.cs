@@ -1,4 +1,5 @@
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Platform.Ads;
 

@@ -1,3 +1,5 @@
+using Shorebound.Platform.Runtime;
+
 namespace Shorebound.Platform.Core;
 
 /// <summary>A piece of a scene object: data (a renderer, a collider, a button) or behaviour.</summary>

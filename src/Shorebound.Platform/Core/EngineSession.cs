@@ -1,3 +1,5 @@
+using Shorebound.Platform.Runtime;
+
 namespace Shorebound.Platform.Core;
 
 /// <summary>

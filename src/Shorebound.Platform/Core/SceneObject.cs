@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Platform.Core;
 

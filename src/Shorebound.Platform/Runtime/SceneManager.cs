@@ -1,6 +1,7 @@
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Scenes;
 
-namespace Shorebound.Platform.Scenes;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>
 /// The build list, the objects of the active scene and scene loading.

@@ -1,11 +1,11 @@
 using System.Collections;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Gui;
-using Shorebound.Platform.Scenes;
 using Shorebound.Platform.Storage;
 
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>
 /// A component with engine-called steps. The engine calls, on the main thread:

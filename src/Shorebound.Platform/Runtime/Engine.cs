@@ -2,14 +2,14 @@ using System.Numerics;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Gui;
 using Shorebound.Platform.Rendering;
-using Shorebound.Platform.Scenes;
 using Shorebound.Platform.Storage;
 using Shorebound.Platform.Ui;
 
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>
 /// The engine the game runs in. It owns the scene, the clock and every service, and runs one frame at a
