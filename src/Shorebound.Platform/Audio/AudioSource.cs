@@ -1,5 +1,4 @@
 using Shorebound.Platform.Core;
-using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Platform.Audio;
 
@@ -77,7 +76,7 @@ public sealed class AudioSource : Component
         Generation++;
         Position = 0;
         IsPlaying = true;
-        Engine.Audio.Add(this);
+        System.Add(this);
     }
 
     public void Stop() => IsPlaying = false;
@@ -85,7 +84,10 @@ public sealed class AudioSource : Component
     protected internal override void OnDestroyed()
     {
         // A one-shot started just before its object went (a button's click that loads the next scene) is heard whole.
-        if (IsPlaying && !Loop && Clip is not null) Engine.Audio.KeepTail(this);
+        if (IsPlaying && !Loop && Clip is not null) System.KeepTail(this);
         IsPlaying = false;
     }
+
+    // The engine's audio, which mixes what plays.
+    private AudioSystem System => Engine.Find<AudioSystem>() ?? throw new InvalidOperationException("the engine has no audio");
 }

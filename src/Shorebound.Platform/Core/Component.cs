@@ -1,5 +1,3 @@
-using Shorebound.Platform.Runtime;
-
 namespace Shorebound.Platform.Core;
 
 /// <summary>A piece of a scene object: data (a renderer, a collider, a button) or behaviour.</summary>
@@ -12,7 +10,8 @@ public abstract class Component
 
     public Transform Transform => Object.Transform;
 
-    public Engine Engine => Object.Engine;
+    /// <summary>The engine of the component's object; a behaviour sees it as the engine itself.</summary>
+    public virtual IEngine Engine => Object.Engine;
 
     internal void Attach(SceneObject owner) => _object = owner;
 

@@ -1,5 +1,3 @@
-using Shorebound.Platform.Runtime;
-
 namespace Shorebound.Platform.Core;
 
 /// <summary>
@@ -39,7 +37,7 @@ public sealed class EngineSession
     }
 
     /// <summary>The engine made last in this session; null until one is.</summary>
-    public Engine? Engine { get; internal set; }
+    public IEngine? Engine { get; internal set; }
 
     /// <summary>
     /// The session's one <typeparamref name="T"/>, made with its defaults the first time it is asked for: the
