@@ -30,7 +30,8 @@ public sealed class Engine : IEngine
     private readonly List<Behaviour> _liveOutsideSteps = new();
     private double _physicsAccumulator;
     private volatile AdsRuntime? _ads;
-    private readonly object[] _services;
+    // Made last in the constructor: null while the engine is being made.
+    private readonly object[]? _services;
 
     public Engine(EngineOptions? options = null)
     {
@@ -62,7 +63,7 @@ public sealed class Engine : IEngine
         App = new AppLifecycle();
         Random = new Random(Options.Seed);
         _services = [this, Clock, Console, Prefs, Settings, Scenes, Routines, TimedCalls, Audio, Network, Urls, Screen,
-            Ui, Gui, Input, Triggers, App, MainThread];
+            Ui, Gui, Input, Triggers, App];
     }
 
     /// <summary>The engine of the current session (the last one created in it; each test has a session of its own).</summary>
@@ -301,9 +302,11 @@ public sealed class Engine : IEngine
     /// <summary>One of the engine's services, or the running SDKs' runtimes, by type; null when there is none.</summary>
     public T? Find<T>() where T : class
     {
-        foreach (var service in _services)
+        // The SDKs' threads ask for the queue and the runtimes at any time, also while this engine is being made.
+        if (MainThread is T queue) return queue;
+        if (Ads is { } ads && (ads as T ?? ads.Consent as T) is { } sdk) return sdk;
+        foreach (var service in _services ?? [])
             if (service is T found) return found;
-        if (Ads is { } ads) return ads as T ?? ads.Consent as T;
         return null;
     }
 
