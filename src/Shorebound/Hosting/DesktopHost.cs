@@ -4,8 +4,8 @@ using Shorebound.Desktop;
 using Shorebound.Desktop.Graphics;
 using Shorebound.Desktop.Input;
 using Shorebound.Desktop.Window;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Storage;
 
 namespace Shorebound.Hosting;

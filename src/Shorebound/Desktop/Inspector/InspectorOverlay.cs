@@ -5,8 +5,8 @@ using Shorebound.Desktop.Drawing;
 using Shorebound.Desktop.Overlays;
 using Shorebound.Game.Ads.Inspector;
 using Shorebound.Hosting;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Desktop.Inspector;
 
