@@ -19,6 +19,9 @@ public interface IPointerSource : IDisposable
 
     bool OnScreen { get; }
 
+    /// <summary>Notches the wheel turned since the last frame: positive away from the player (up the page).</summary>
+    float Wheel { get; }
+
     /// <summary>Reads this frame's pointer; the window library has just polled its events.</summary>
     void ReadFrame();
 }
