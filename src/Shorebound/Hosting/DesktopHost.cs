@@ -92,7 +92,8 @@ public class DesktopHost : IDisposable
         var (pointer, windowState) = PointerSources.Open();
         UseDevices(new HostDevices
         {
-            Pointer = pointer, WindowState = windowState, Keys = new KeyTaps(), Driving = new DriverControls(Engine.Settings),
+            Pointer = pointer, WindowState = windowState, Keys = new KeyTaps(),
+            Driving = new KeyDriving(Engine.Settings), Gamepad = new FirstGamepad(),
         });
         UpdateScreenSize();
     }
@@ -201,7 +202,10 @@ public class DesktopHost : IDisposable
         if (keys?.Quit == true) Engine.App.Quit();
         if (keys?.FullScreenToggle == true) Engine.Screen.ToggleFullScreen();
         if (keys is not null && OverDrawing is { } over)
-            foreach (var key in keys.Names) over.Key(key);
+        {
+            var names = keys.Names;
+            for (int i = 0; i < names.Count; i++) over.Key(names[i]); // by index: no enumerator boxed each frame
+        }
         if (Devices.Pointer is { } pointer) CollectPointer(pointer);
         if (keys?.Contains(KeyNames.F1) == true) input.PressKey(KeyNames.F1);
         // Keys and pedals belong to whatever is on top: under a modal ad or form the game gets none.
@@ -215,7 +219,8 @@ public class DesktopHost : IDisposable
             foreach (var key in keys.Typed)
                 if (key != KeyNames.F1) input.PressKey(key);
         }
-        if (Devices.Driving is { } driving) input.Driving = driving.Read();
+        if (Devices.Driving is not null || Devices.Gamepad is not null)
+            input.Driving = DrivingSources.Combine(Devices.Driving?.Read() ?? default, Devices.Gamepad?.Read());
     }
 
     /// <summary>Hands each press and release of the frame to what is drawn on top, as <see cref="PointerRouter"/> says.</summary>
