@@ -35,24 +35,23 @@ public class InspectorInputWindowTests
     public void F1_opens_it_the_wheel_scrolls_its_console_and_only_a_press_and_release_on_a_switch_sets_it()
     {
         var at = Layout();
-        // Each print comes seconds after the one before, time for the test's xdotool to act on the line it saw.
-        using var window = LiveWindow.Open(
-        [
-            "wait 3", "print scene", "wait 3", "print inspector", "wait 3", "print ads", "wait 3", "print ads",
-            "wait 3", "print inspector", "quit",
-        ]);
+        // The game says every half second what the inspector and the network are; the test acts on what it reads.
+        using var window = LiveWindow.Open([.. Enumerable.Range(0, 120).SelectMany(_ => new[] { "wait 0.5", "print ads", "print inspector" }), "quit"]);
+        string NextNetwork() => window.WaitForStart("= ads manager ");
 
-        window.WaitFor("= scene 1");
+        window.WaitFor("= inspector closed 0");
         window.Xdotool($"mousemove {Point(at.Console)} key F1 sleep 0.3 click 5 sleep 0.1 click 5");
         window.WaitFor("= inspector open 6");
 
         window.Xdotool($"mousemove {Point(at.Offline)} click 1");
-        Assert.Contains("network=NotReachable", window.WaitForStart("= ads manager "));
+        while (!NextNetwork().Contains("network=NotReachable", StringComparison.Ordinal)) { }
 
         window.Xdotool($"mousemove {Point(at.Online)} mousedown 1 sleep 0.2 mousemove {Point(at.Beside)} sleep 0.2 mouseup 1 sleep 0.2 key F1");
-        Assert.Contains("network=NotReachable", window.WaitForStart("= ads manager "));
         window.WaitFor("= inspector closed 0");
+        var after = NextNetwork(); // printed after the release and the F1 that followed it
+        Assert.Contains("network=NotReachable", after);
 
+        window.Xdotool("key ctrl+q");
         var (status, _, errors) = window.WaitForExit();
         Assert.True(status == 0, errors);
     }
