@@ -237,7 +237,7 @@ public sealed class Engine : IEngine
     }
 
     private PointerState _pointer;
-    private readonly List<Vector2> _releases = new();
+    private PointerButtonEvent[] _pointerEvents = [];
     private bool _wasDown;
 
     private void ProcessInput()
@@ -246,9 +246,7 @@ public sealed class Engine : IEngine
         var events = Input.TakePointerEvents();
         if (!Input.QueuesPointerEvents) events = EdgesOf(_pointer);
         _wasDown = _pointer.Down;
-        _releases.Clear();
-        foreach (var e in events)
-            if (!e.Down) _releases.Add(e.Position);
+        _pointerEvents = events;
         Ui.ProcessPointer(_pointer, events);
         foreach (var key in Input.TakeKeys()) Ui.PressKey(key);
     }
@@ -285,8 +283,8 @@ public sealed class Engine : IEngine
 
     private void GuiPass()
     {
-        // A GUI button is pressed when the pointer is released over it.
-        Gui.Begin(_pointer, _releases);
+        // A GUI button is pressed when the pointer went down and came up over it, as a scene button is.
+        Gui.Begin(_pointer, _pointerEvents);
         Scenes.LiveBehaviours(_liveOutsideSteps);
         foreach (var b in _liveOutsideSteps) b.OnGui(Gui);
         Gui.End();

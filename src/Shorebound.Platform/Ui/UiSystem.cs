@@ -112,7 +112,7 @@ public sealed class UiSystem
             // Hit-tested one by one: a click may change what is on screen before the next press.
             var at = ButtonAt(e.Position);
             if (!e.Down) Release(at);
-            else if (_press.Pressed is null && at is { Interactable: true }) _press.Press(at);
+            else Press(at is { Interactable: true } ? at : null);
         }
         if (!pointer.Present || !pointer.Down)
         {
@@ -137,6 +137,13 @@ public sealed class UiSystem
         for (var o = HitTest(ScreenToDesign(screen))?.Object; o is not null; o = o.Parent)
             if (o.Get<Button>() is { } button) return button;
         return null;
+    }
+
+    private void Press(Button? on)
+    {
+        // A press while one is held: the held one's release went to something drawn over the game.
+        if (_press.Pressed is { } earlier) earlier.Held = false;
+        _press.Press(on);
     }
 
     private void Release(Button? over)
