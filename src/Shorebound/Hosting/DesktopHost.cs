@@ -63,8 +63,6 @@ public class DesktopHost : IDisposable
 
     public virtual void Open()
     {
-        // The first frame's code is readied while the window library works (see FirstFrameWarmer).
-        FirstFrameWarmer.Start([typeof(GameRenderer), typeof(Engine)], WarmedNamespaces);
         var (display, whyNot) = DisplayCheck.Connect(Engine.Console.Diagnostic);
         if (whyNot is not null) throw new NoDisplayException(whyNot);
         var options = Session.Options;
@@ -74,6 +72,8 @@ public class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (_msaa != MsaaMode.Off) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // The first frame's code is readied while the window library works (see FirstFrameWarmer).
+        FirstFrameWarmer.Start([typeof(GameRenderer), typeof(Engine)], WarmedNamespaces);
         WindowLibraryLog.Opening = true;
         Raylib.InitWindow(options.Width, options.Height, "Shorebound");
         WindowLibraryLog.Opening = false;
