@@ -17,7 +17,8 @@ namespace Shorebound.Bench.Rendering;
 /// Targets: game frame within 1.2x of the bare drawing; published start within 1.3x of the bare window's,
 /// first frame under 1 s; level load under 100 ms.
 /// Options: --published DIR and --bare DIR measure those folders (an unpacked archive) instead of publishing;
-/// --start measures only the starts, in more rounds.
+/// --start measures only the starts, in more rounds; with --before DIR, a published game from another commit
+/// (an unpacked folder) takes its turn in the same rounds.
 /// </summary>
 public static class RenderingBenchmark
 {
@@ -33,7 +34,9 @@ public static class RenderingBenchmark
         try
         {
             bool startOnly = args.Contains("--start");
-            var startups = MeasureStartups(PublishedBuilds.Get(args, folder), folder, startOnly ? StartOnlyRounds : Startups);
+            int before = Array.IndexOf(args, "--before");
+            string? earlier = before >= 0 && before + 1 < args.Length ? Path.Combine(Path.GetFullPath(args[before + 1]), StartupProbe.ProgramName("shorebound")) : null;
+            var startups = MeasureStartups(PublishedBuilds.Get(args, folder), folder, startOnly ? StartOnlyRounds : Startups, earlier);
             if (startOnly)
             {
                 ReportStartups(startups);
@@ -49,12 +52,13 @@ public static class RenderingBenchmark
         }
     }
 
-    private sealed record StartupTimes(double[] Bare, double[] Published, double[] Developers);
+    private sealed record StartupTimes(double[] Bare, double[] Published, double[] Developers, double[]? Before);
 
     /// <summary>Each round starts the bare window, the published game and the developers' build, one after the other.</summary>
-    private static StartupTimes MeasureStartups(PublishedBuilds builds, string folder, int rounds)
+    private static StartupTimes MeasureStartups(PublishedBuilds builds, string folder, int rounds, string? before = null)
     {
-        var times = new StartupTimes(new double[rounds], new double[rounds], new double[rounds]);
+        var times = new StartupTimes(new double[rounds], new double[rounds], new double[rounds], before is null ? null : new double[rounds]);
+        if (before is not null) StartupProbe.GameToFirstFrame(before, folder);
         StartupProbe.BareWindowToFirstFrame(builds.BareWindow); // the first start of each reads its files from disk
         StartupProbe.GameToFirstFrame(builds.Game, folder);
         for (int i = 0; i < rounds; i++)
@@ -62,6 +66,7 @@ public static class RenderingBenchmark
             times.Bare[i] = StartupProbe.BareWindowToFirstFrame(builds.BareWindow);
             times.Published[i] = StartupProbe.GameToFirstFrame(builds.Game, folder);
             times.Developers[i] = StartupProbe.GameToFirstFrame(StartupProbe.BesideBenchmark, folder);
+            if (before is not null) times.Before![i] = StartupProbe.GameToFirstFrame(before, folder);
         }
         return times;
     }
@@ -161,6 +166,12 @@ public static class RenderingBenchmark
         Console.WriteLine($"  game, published:                  {Spread(startups.Published)}");
         Console.WriteLine($"  game, developers' build:          {Spread(startups.Developers)}");
         Console.WriteLine(string.Create(c, $"  published game / bare: ratio of medians {Median(startups.Published) / Median(startups.Bare):0.00}, per round {Spread(ratios, "", "0.00")} (target <= 1.20)"));
+        if (startups.Before is { } before)
+        {
+            var beforeRatios = before.Zip(startups.Bare, (g, b) => g / b).ToArray();
+            Console.WriteLine($"  game published from the earlier commit: {Spread(before)}");
+            Console.WriteLine(string.Create(c, $"  earlier game / bare: ratio of medians {Median(before) / Median(startups.Bare):0.00}, per round {Spread(beforeRatios, "", "0.00")}"));
+        }
     }
 
     private static void Report(StartupTimes startups, LoadTimes loads, FrameTimes f, string scene)
