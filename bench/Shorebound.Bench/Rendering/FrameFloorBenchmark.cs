@@ -13,7 +13,8 @@ namespace Shorebound.Bench.Rendering;
 /// <summary>
 /// The level frame against its floor, a bare Raylib-cs loop drawing the same meshes with the same shader in the
 /// same window, for levels 1 and 13 with MSAA on and off; the frame rate and 95th percentile frame time at the
-/// 60 Hz cap, game and bare loop in turns; managed bytes a frame allocates while driving (window and headless);
+/// 60 Hz cap, game (paced as the game's window paces it) and bare loop (under the library's own cap) in turns,
+/// with the game under the library's own cap beside them; managed bytes a frame allocates while driving (window and headless);
 /// and a headless autopilot drive of level 13 against real time, under the runtime's compilation settings and
 /// each variant of them. Each window configuration runs in a child process of its own (MSAA is chosen when the
 /// window opens); inside it the game and the floor take interleaved rounds, so both see the same machine.
@@ -23,7 +24,7 @@ namespace Shorebound.Bench.Rendering;
 public static class FrameFloorBenchmark
 {
     private const int Width = 1280, Height = 720;
-    private const int Rounds = 15, FramesPerBlock = 30, CapRounds = 3, CapFrames = 120, Drives = 5;
+    private const int Rounds = 15, FramesPerBlock = 30, CapRounds = 5, CapFrames = 120, Drives = 5;
     private static readonly int[] Levels = [1, 13];
     // "dropped": opened with MSAA and switched off in the running window, as the automatic quality does.
     private static readonly string[] MsaaModes = ["on", "off", "dropped"];
@@ -146,20 +147,37 @@ public static class FrameFloorBenchmark
                 Console.WriteLine(string.Create(c, $"  game / new floor {Spread(ratios)}; game / today's floor {Spread(todaysRatios)} (target <= 1.10)"));
                 Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
 
-                // At the cap the library paces the frames as the game's window does.
-                Raylib.SetTargetFPS(60);
+                // At the cap: the game paced as its window paces it (the library's wait aimed at a fixed schedule),
+                // the bare loop under the library's own cap, and the game under the library's own cap as its
+                // window was paced before; in turns.
+                var pacer = new FramePacer(60, Raylib.GetTime, Raylib.SetTargetFPS);
+                void PacedFrame()
+                {
+                    engine.Frame(step);
+                    Raylib.BeginDrawing();
+                    renderer.Draw();
+                    pacer.BeforeFrameEnds();
+                    Raylib.EndDrawing();
+                    pacer.FrameEnded();
+                }
                 var gameIntervals = new List<double>();
                 var bareIntervals = new List<double>();
-                double gameSeconds = 0, bareSeconds = 0;
+                var libraryIntervals = new List<double>();
+                double gameSeconds = 0, bareSeconds = 0, librarySeconds = 0;
                 for (int r = 0; r < CapRounds; r++)
                 {
-                    gameSeconds += Intervals(Frame, gameIntervals);
+                    pacer.Restart();
+                    gameSeconds += Intervals(PacedFrame, gameIntervals);
+                    Raylib.SetTargetFPS(60);
                     var floor = new BareMeshLoop(renderer.Scene);
                     bareSeconds += Intervals(floor.DrawFrame, bareIntervals);
+                    librarySeconds += Intervals(Frame, libraryIntervals);
                 }
-                double gameFps = gameIntervals.Count / gameSeconds, bareFps = bareIntervals.Count / bareSeconds;
+                double gameFps = gameIntervals.Count / gameSeconds, bareFps = bareIntervals.Count / bareSeconds, libraryFps = libraryIntervals.Count / librarySeconds;
                 Console.WriteLine(string.Create(c,
-                    $"  at the 60 Hz cap: game {gameFps:0.0} fps, p95 {P95(gameIntervals):0.0} ms; bare {bareFps:0.0} fps, p95 {P95(bareIntervals):0.0} ms; game / bare fps {gameFps / bareFps:0.000} (target >= 0.99)"));
+                    $"  at the 60 Hz cap, {CapRounds} rounds x {CapFrames} frames in turns: game {gameFps:0.0} fps, p95 {P95(gameIntervals):0.0} ms; bare {bareFps:0.0} fps, p95 {P95(bareIntervals):0.0} ms; game / bare fps {gameFps / bareFps:0.000} (target >= 0.99)"));
+                Console.WriteLine(string.Create(c,
+                    $"    game under the library's own cap (the window's pacing before): {libraryFps:0.0} fps, p95 {P95(libraryIntervals):0.0} ms, / bare {libraryFps / bareFps:0.000}; load average {LoadAverage()}"));
                 if (gameplay.ads) Console.WriteLine("  (the level ended while it was measured)");
             }
             finally
@@ -331,6 +349,19 @@ public static class FrameFloorBenchmark
     {
         var s = values.Order().ToArray();
         return s[(int)Math.Ceiling(0.95 * s.Length) - 1];
+    }
+
+    /// <summary>The machine's load average over the last minute, where the system tells it.</summary>
+    internal static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private static int Fail(string message)

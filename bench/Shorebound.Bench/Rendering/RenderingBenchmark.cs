@@ -16,12 +16,14 @@ namespace Shorebound.Bench.Rendering;
 /// and how long the level scene takes to load.
 /// Targets: game frame within 1.2x of the bare drawing; published start within 1.3x of the bare window's,
 /// first frame under 1 s; level load under 100 ms.
-/// Options: --published DIR and --bare DIR measure those folders (an unpacked archive) instead of publishing.
+/// Options: --published DIR and --bare DIR measure those folders (an unpacked archive) instead of publishing;
+/// --start measures only the starts, in more rounds; with --before DIR, a published game from another commit
+/// (an unpacked folder) takes its turn in the same rounds.
 /// </summary>
 public static class RenderingBenchmark
 {
     private const int Width = 1280, Height = 720;
-    private const int Rounds = 10, FramesPerBlock = 60, Startups = 7, Reloads = 5;
+    private const int Rounds = 10, FramesPerBlock = 60, Startups = 7, StartOnlyRounds = 21, Reloads = 5;
 
     public static int Run(string[] args)
     {
@@ -31,7 +33,15 @@ public static class RenderingBenchmark
         var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
         try
         {
-            var startups = MeasureStartups(PublishedBuilds.Get(args, folder), folder);
+            bool startOnly = args.Contains("--start");
+            int before = Array.IndexOf(args, "--before");
+            string? earlier = before >= 0 && before + 1 < args.Length ? Path.Combine(Path.GetFullPath(args[before + 1]), StartupProbe.ProgramName("shorebound")) : null;
+            var startups = MeasureStartups(PublishedBuilds.Get(args, folder), folder, startOnly ? StartOnlyRounds : Startups, earlier);
+            if (startOnly)
+            {
+                ReportStartups(startups);
+                return 0;
+            }
             MeasureInWindow(folder, out var loads, out var frames, out var scene);
             Report(startups, loads, frames, scene);
             return 0;
@@ -42,19 +52,21 @@ public static class RenderingBenchmark
         }
     }
 
-    private sealed record StartupTimes(double[] Bare, double[] Published, double[] Developers);
+    private sealed record StartupTimes(double[] Bare, double[] Published, double[] Developers, double[]? Before);
 
     /// <summary>Each round starts the bare window, the published game and the developers' build, one after the other.</summary>
-    private static StartupTimes MeasureStartups(PublishedBuilds builds, string folder)
+    private static StartupTimes MeasureStartups(PublishedBuilds builds, string folder, int rounds, string? before = null)
     {
-        var times = new StartupTimes(new double[Startups], new double[Startups], new double[Startups]);
+        var times = new StartupTimes(new double[rounds], new double[rounds], new double[rounds], before is null ? null : new double[rounds]);
+        if (before is not null) StartupProbe.GameToFirstFrame(before, folder);
         StartupProbe.BareWindowToFirstFrame(builds.BareWindow); // the first start of each reads its files from disk
         StartupProbe.GameToFirstFrame(builds.Game, folder);
-        for (int i = 0; i < Startups; i++)
+        for (int i = 0; i < rounds; i++)
         {
             times.Bare[i] = StartupProbe.BareWindowToFirstFrame(builds.BareWindow);
             times.Published[i] = StartupProbe.GameToFirstFrame(builds.Game, folder);
             times.Developers[i] = StartupProbe.GameToFirstFrame(StartupProbe.BesideBenchmark, folder);
+            if (before is not null) times.Before![i] = StartupProbe.GameToFirstFrame(before, folder);
         }
         return times;
     }
@@ -136,6 +148,30 @@ public static class RenderingBenchmark
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < FramesPerBlock; i++) frame();
         return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The starts alone: medians with quartiles and the range, the ratio, and the machine's load.</summary>
+    private static void ReportStartups(StartupTimes startups)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string Spread(double[] runs, string unit = " ms", string format = "0.0")
+        {
+            var s = runs.Order().ToArray();
+            string F(double v) => v.ToString(format, c);
+            return $"median {F(Median(s))}{unit} (quartiles {F(s[s.Length / 4])}-{F(s[3 * s.Length / 4])}, range {F(s[0])}-{F(s[^1])})";
+        }
+        var ratios = startups.Published.Zip(startups.Bare, (g, b) => g / b).ToArray();
+        Console.WriteLine($"Start to first drawn frame, {startups.Bare.Length} rounds in turns, {Width}x{Height}, display {Environment.GetEnvironmentVariable("DISPLAY")}, load average {FrameFloorBenchmark.LoadAverage()} at the end");
+        Console.WriteLine($"  bare Raylib-cs window, published: {Spread(startups.Bare)}");
+        Console.WriteLine($"  game, published:                  {Spread(startups.Published)}");
+        Console.WriteLine($"  game, developers' build:          {Spread(startups.Developers)}");
+        Console.WriteLine(string.Create(c, $"  published game / bare: ratio of medians {Median(startups.Published) / Median(startups.Bare):0.00}, per round {Spread(ratios, "", "0.00")} (target <= 1.20)"));
+        if (startups.Before is { } before)
+        {
+            var beforeRatios = before.Zip(startups.Bare, (g, b) => g / b).ToArray();
+            Console.WriteLine($"  game published from the earlier commit: {Spread(before)}");
+            Console.WriteLine(string.Create(c, $"  earlier game / bare: ratio of medians {Median(before) / Median(startups.Bare):0.00}, per round {Spread(beforeRatios, "", "0.00")}"));
+        }
     }
 
     private static void Report(StartupTimes startups, LoadTimes loads, FrameTimes f, string scene)

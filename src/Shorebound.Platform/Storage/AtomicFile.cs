@@ -89,6 +89,8 @@ public static partial class AtomicFile
         var full = System.IO.Path.GetFullPath(path);
         try
         {
+            // Nothing at the name yet (a first start): nothing to follow, and no missing-file exception to pay for.
+            if (!System.IO.Path.Exists(full) && new FileInfo(full).LinkTarget is null) return full;
             return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,6 +28,11 @@ public class DesktopHost : IDisposable
     private DesktopConnection? _desktop;
     private MsaaMode _msaa;
     private readonly MissedFrames _missedFrames = new(1.0 / 60, 2.0);
+    private FramePacer? _pacer;
+
+    // The window's drawing and what the engine runs of a frame: scenes, UI, rendering, the immediate-mode GUI.
+    private static readonly string[] WarmedNamespaces =
+        ["Shorebound.Desktop", "Shorebound.Platform.Core", "Shorebound.Platform.Ui", "Shorebound.Platform.Rendering", "Shorebound.Platform.Gui", "Shorebound.Platform.Scenes"];
 
     public DesktopHost(GameSession session)
     {
@@ -73,6 +78,8 @@ public class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (_msaa != MsaaMode.Off) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // The first frame's code is readied while the window library works (see FirstFrameWarmer).
+        FirstFrameWarmer.Start([typeof(GameRenderer), typeof(Engine)], WarmedNamespaces);
         WindowLibraryLog.Opening = true;
         Raylib.InitWindow(options.Width, options.Height, "Shorebound");
         WindowLibraryLog.Opening = false;
@@ -83,7 +90,7 @@ public class DesktopHost : IDisposable
         _desktop = DesktopConnection.Adopt(display, XInputButtons.WindowOfThisProcess(display));
         _window = GameWindow.Show(Engine.Settings, _desktop, options.SizeGiven ? (options.Width, options.Height) : null, options.Fullscreen);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's job
-        Raylib.SetTargetFPS(60);
+        _pacer = new FramePacer(60, Raylib.GetTime, Raylib.SetTargetFPS);
         _renderer = new GameRenderer(Engine);
         // The settings panel's full-screen switch goes the way F11 goes (a window over the whole monitor, kept in
         // the settings); the library's own toggle changes the video mode and leaves the picture in a corner.
@@ -261,7 +268,9 @@ public class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         _renderer.Draw();
         OverDrawing?.Draw();
+        _pacer?.BeforeFrameEnds();
         Raylib.EndDrawing();
+        _pacer?.FrameEnded();
         _firstFrameShown = true;
     }
 
