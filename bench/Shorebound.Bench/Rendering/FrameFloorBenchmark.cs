@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Shorebound.Cli;
-using Shorebound.Desktop;
-using Shorebound.Desktop.Graphics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Hosting;
@@ -22,7 +20,7 @@ namespace Shorebound.Bench.Rendering;
 /// </summary>
 public static class FrameFloorBenchmark
 {
-    private const int Width = 1280, Height = 720;
+    private const int Width = LevelWindow.Width, Height = LevelWindow.Height;
     private const int Rounds = 15, FramesPerBlock = 30, CapRounds = 3, CapFrames = 120, Drives = 5;
     private static readonly int[] Levels = [1, 13];
     // "dropped": opened with MSAA and switched off in the running window, as the automatic quality does.
@@ -36,6 +34,11 @@ public static class FrameFloorBenchmark
             return rest is ["--types"]
                 ? AllocatedTypes.Print(counting => WindowChild(level, msaaArg, counting))
                 : WindowChild(level, msaaArg);
+        }
+        if (args is ["--parts", var partsLevel, var partsMsaa])
+        {
+            if (!VirtualDisplay.Present) return VirtualDisplay.RelaunchUnderXvfb() ?? Fail("no display and no xvfb-run");
+            return FrameParts.Run(int.Parse(partsLevel, CultureInfo.InvariantCulture), partsMsaa);
         }
         // Diagnostics: what the measured frames allocate, by type (headless, or one window configuration).
         if (args is ["--types", .. var driver]) return AllocatedTypes.Print(counting => HeadlessAllocation(13, counting, driver is ["keyboard"]));
@@ -71,116 +74,89 @@ public static class FrameFloorBenchmark
         return lines;
     }
 
-    private static int WindowChild(int level, string msaa, Action<bool>? measuring = null)
+    private static int WindowChild(int level, string msaa, Action<bool>? measuring = null) => LevelWindow.Run(level, msaa, (engine, renderer, frame) =>
     {
-        var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
         var c = CultureInfo.InvariantCulture;
-        try
+        Raylib.SetTargetFPS(0);
+        var game = new double[Rounds];
+        var bare = new double[Rounds];
+        var today = new double[Rounds];
+        long bytes = 0, gen0 = GC.CollectionCount(0);
+        CpuTimes gameCpu = default, bareCpu = default;
+        int meshes = 0;
+        long vertices = 0, todaysVertices = 0;
+        using var todaysMeshes = new TodaysMeshes();
+        for (int r = 0; r < Rounds; r++)
         {
-            var network = NoAdsNetwork(folder);
-            var prefs = PrefsAt(folder, level);
-            var options = new LaunchOptions { Prefs = prefs, AdNetwork = network, Width = Width, Height = Height };
-            using var session = GameSession.Create(options, TextWriter.Null, TextWriter.Null);
-            var engine = session.Engine;
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa != "off" ? ConfigFlags.Msaa4xHint : 0));
-            Raylib.InitWindow(Width, Height, "Shorebound frame floor benchmark");
-            try
+            measuring?.Invoke(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game[r] = Block(frame, FramesPerBlock, ref gameCpu);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            measuring?.Invoke(false);
+            var floor = new BareMeshLoop(renderer.Scene);
+            var todaysFloor = new BareMeshLoop(renderer.Scene, todaysMeshes);
+            (meshes, vertices, todaysVertices) = (floor.Count, floor.StoredVertices, todaysFloor.StoredVertices);
+            // The two floors take turns in which goes first, so neither always follows the game.
+            if (r % 2 == 0)
             {
-                using var renderer = new GameRenderer(engine);
-                float step = HeadlessHost.FrameSeconds;
-                void Frame()
-                {
-                    engine.Frame(step);
-                    Raylib.BeginDrawing();
-                    renderer.Draw();
-                    Raylib.EndDrawing();
-                }
-
-                session.Start();
-                if (msaa == "dropped" && !Multisampling.TryTurnOff()) Console.WriteLine("  (multisampling could not be switched off)");
-                for (int i = 0; i < 150; i++) Frame();
-                engine.Scenes.LoadNow(GameScenes.Level);
-                for (int i = 0; i < 60; i++) Frame();
-                // Level 1 is over before the rounds are: there the car stands at the start.
-                engine.Scenes.FindComponents<Autopilot>().Single().driving = level > 1;
-                for (int i = 0; i < 120; i++) Frame(); // the car gets going, the first uploads are done
-
-                Raylib.SetTargetFPS(0);
-                var game = new double[Rounds];
-                var bare = new double[Rounds];
-                var today = new double[Rounds];
-                long bytes = 0, gen0 = GC.CollectionCount(0);
-                int meshes = 0;
-                long vertices = 0, todaysVertices = 0;
-                using var todaysMeshes = new TodaysMeshes();
-                for (int r = 0; r < Rounds; r++)
-                {
-                    measuring?.Invoke(true);
-                    long before = GC.GetAllocatedBytesForCurrentThread();
-                    game[r] = Block(Frame, FramesPerBlock);
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                    measuring?.Invoke(false);
-                    var floor = new BareMeshLoop(renderer.Scene);
-                    var todaysFloor = new BareMeshLoop(renderer.Scene, todaysMeshes);
-                    (meshes, vertices, todaysVertices) = (floor.Count, floor.StoredVertices, todaysFloor.StoredVertices);
-                    // The two floors take turns in which goes first, so neither always follows the game.
-                    if (r % 2 == 0)
-                    {
-                        bare[r] = Block(floor.DrawFrame, FramesPerBlock);
-                        today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
-                    }
-                    else
-                    {
-                        today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
-                        bare[r] = Block(floor.DrawFrame, FramesPerBlock);
-                    }
-                }
-                gen0 = GC.CollectionCount(0) - gen0;
-                int frames = Rounds * FramesPerBlock;
-                var ratios = game.Zip(bare, (g, b) => g / b).ToArray();
-                var todaysRatios = game.Zip(today, (g, b) => g / b).ToArray();
-                string name = $"level {level}, MSAA {msaa}";
-                Console.WriteLine(string.Create(c, $"{name}: {meshes} meshes drawn, {vertices} vertices ({todaysVertices} in today's meshes), {Rounds} rounds x {FramesPerBlock} frames, uncapped, the car {(level > 1 ? "driving" : "standing")}"));
-                Console.WriteLine(string.Create(c, $"  game frame {Spread(game)} ms; bare floor over the new meshes {Spread(bare)} ms, over today's meshes (the fixed copy) {Spread(today)} ms"));
-                Console.WriteLine(string.Create(c, $"  game / new floor {Spread(ratios)}; game / today's floor {Spread(todaysRatios)} (target <= 1.10)"));
-                Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
-
-                // At the cap the library paces the frames as the game's window does.
-                Raylib.SetTargetFPS(60);
-                var gameIntervals = new List<double>();
-                var bareIntervals = new List<double>();
-                double gameSeconds = 0, bareSeconds = 0;
-                for (int r = 0; r < CapRounds; r++)
-                {
-                    gameSeconds += Intervals(Frame, gameIntervals);
-                    var floor = new BareMeshLoop(renderer.Scene);
-                    bareSeconds += Intervals(floor.DrawFrame, bareIntervals);
-                }
-                double gameFps = gameIntervals.Count / gameSeconds, bareFps = bareIntervals.Count / bareSeconds;
-                Console.WriteLine(string.Create(c,
-                    $"  at the 60 Hz cap: game {gameFps:0.0} fps, p95 {P95(gameIntervals):0.0} ms; bare {bareFps:0.0} fps, p95 {P95(bareIntervals):0.0} ms; game / bare fps {gameFps / bareFps:0.000} (target >= 0.99)"));
-                if (gameplay.ads) Console.WriteLine("  (the level ended while it was measured)");
+                bare[r] = Block(floor.DrawFrame, FramesPerBlock, ref bareCpu);
+                today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
             }
-            finally
+            else
             {
-                Raylib.CloseWindow();
+                today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
+                bare[r] = Block(floor.DrawFrame, FramesPerBlock, ref bareCpu);
             }
-            return 0;
         }
-        finally
+        gen0 = GC.CollectionCount(0) - gen0;
+        int frames = Rounds * FramesPerBlock;
+        var ratios = game.Zip(bare, (g, b) => g / b).ToArray();
+        var todaysRatios = game.Zip(today, (g, b) => g / b).ToArray();
+        string name = $"level {level}, MSAA {msaa}";
+        Console.WriteLine(string.Create(c, $"{name}: {meshes} meshes drawn, {vertices} vertices ({todaysVertices} in today's meshes), {Rounds} rounds x {FramesPerBlock} frames, uncapped, the car {(level > 1 ? "driving" : "standing")}, load average {FrameParts.LoadAverage()}"));
+        Console.WriteLine(string.Create(c, $"  game frame {Spread(game)} ms; bare floor over the new meshes {Spread(bare)} ms, over today's meshes (the fixed copy) {Spread(today)} ms"));
+        Console.WriteLine(string.Create(c, $"  game / new floor {Spread(ratios)}; game / today's floor {Spread(todaysRatios)} (target <= 1.10)"));
+        Console.WriteLine($"  CPU a frame, game: {CpuLine(gameCpu, frames)}; bare floor over the new meshes: {CpuLine(bareCpu, frames)}");
+        Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
+        if (msaa == "on") Console.WriteLine($"  {LevelWindow.CountLine(renderer, frame)}");
+
+        // At the cap the library paces the frames as the game's window does.
+        Raylib.SetTargetFPS(60);
+        var gameIntervals = new List<double>();
+        var bareIntervals = new List<double>();
+        double gameSeconds = 0, bareSeconds = 0;
+        for (int r = 0; r < CapRounds; r++)
         {
-            Directory.Delete(folder, recursive: true);
+            gameSeconds += Intervals(frame, gameIntervals);
+            var floor = new BareMeshLoop(renderer.Scene);
+            bareSeconds += Intervals(floor.DrawFrame, bareIntervals);
         }
-    }
+        double gameFps = gameIntervals.Count / gameSeconds, bareFps = bareIntervals.Count / bareSeconds;
+        Console.WriteLine(string.Create(c,
+            $"  at the 60 Hz cap: game {gameFps:0.0} fps, p95 {P95(gameIntervals):0.0} ms; bare {bareFps:0.0} fps, p95 {P95(bareIntervals):0.0} ms; game / bare fps {gameFps / bareFps:0.000} (target >= 0.99)"));
+        if (gameplay.ads) Console.WriteLine("  (the level ended while it was measured)");
+    });
 
     /// <summary>Milliseconds per frame over a block of frames.</summary>
-    private static double Block(Action frame, int frames)
+    internal static double Block(Action frame, int frames)
     {
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
         return clock.Elapsed.TotalMilliseconds / frames;
     }
+
+    /// <summary>Milliseconds per frame over a block of frames; the threads' CPU time is added to <paramref name="spent"/>.</summary>
+    internal static double Block(Action frame, int frames, ref CpuTimes spent)
+    {
+        var before = ThreadTimes.Now();
+        double ms = Block(frame, frames);
+        spent += ThreadTimes.Now() - before;
+        return ms;
+    }
+
+    /// <summary>CPU milliseconds a frame of the main thread and of the rasteriser's threads together.</summary>
+    internal static string CpuLine(CpuTimes spent, int frames) =>
+        string.Create(CultureInfo.InvariantCulture, $"main thread {spent.Main / 1e6 / frames:0.00} ms, rasteriser threads {spent.Rasteriser / 1e6 / frames:0.00} ms");
 
     /// <summary>Collects each frame's length in milliseconds; returns the block's seconds.</summary>
     private static double Intervals(Action frame, List<double> into)
@@ -300,7 +276,7 @@ public static class FrameFloorBenchmark
     }
 
     /// <summary>No ads and no consent form: the level as a player sees it between breaks.</summary>
-    private static string NoAdsNetwork(string folder)
+    internal static string NoAdsNetwork(string folder)
     {
         var network = Path.Combine(folder, "network.json");
         File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
@@ -308,7 +284,7 @@ public static class FrameFloorBenchmark
     }
 
     /// <summary>Preferences with the level chosen and every level open.</summary>
-    private static string PrefsAt(string folder, int level)
+    internal static string PrefsAt(string folder, int level)
     {
         var prefs = Path.Combine(folder, "prefs.json");
         File.WriteAllText(prefs, $$"""{ "level_number": {{level - 1}}, "levelCount": 14 }""");
@@ -317,7 +293,7 @@ public static class FrameFloorBenchmark
 
     // ---- figures -----------------------------------------------------------------------------------------
 
-    private static string Spread(double[] values, string format = "0.00")
+    internal static string Spread(double[] values, string format = "0.00")
     {
         var s = values.Order().ToArray();
         var c = CultureInfo.InvariantCulture;
