@@ -5,15 +5,15 @@ using Shorebound.Platform.Core;
 namespace Shorebound.Bench.Rendering;
 
 /// <summary>
-/// Where a level frame's time goes, found by leaving parts out: the whole frame; the engine's step with the sky
-/// and 3D scene only (no UI); the engine's step with the bare floor; the bare floor alone; the whole drawing with
-/// no engine step. Each a block of frames, in interleaved rounds whose order turns, so all see the same machine;
+/// Where a level frame's time goes, found by leaving parts out: the whole frame (the engine's step and the
+/// drawing); the step alone; the drawing alone (the same moment drawn again); the sky and 3D scene without what lies
+/// over them; the bare floor. Each a block of frames, in interleaved rounds whose order turns, so all see the same machine;
 /// the differences of the medians are the parts' costs as they fall in a pipelined frame.
 /// `frames --parts LEVEL on|off`.
 /// </summary>
 public static class FrameParts
 {
-    private const int Rounds = 9, FramesPerBlock = 30;
+    private const int Rounds = 15, FramesPerBlock = 30;
 
     public static int Run(int level, string msaa) => LevelWindow.Run(level, msaa, (engine, renderer, frame) =>
     {
@@ -21,7 +21,6 @@ public static class FrameParts
         float step = Hosting.HeadlessHost.FrameSeconds;
         void SceneOnly()
         {
-            engine.Frame(step);
             Raylib.BeginDrawing();
             renderer.Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
@@ -32,21 +31,14 @@ public static class FrameParts
             renderer.Draw();
             Raylib.EndDrawing();
         }
+        // The whole frame and the step alone move the game on; the rest draw the same moment again.
         (string Name, Func<Action> Make)[] parts =
         [
-            ("whole frame", () => frame),
-            ("step + sky + 3D scene, no UI", () => SceneOnly),
-            ("step + bare floor", () =>
-            {
-                var floor = new BareMeshLoop(renderer.Scene);
-                return () =>
-                {
-                    engine.Frame(step);
-                    floor.DrawFrame();
-                };
-            }),
+            ("whole frame (step, drawing)", () => frame),
+            ("engine step alone", () => () => engine.Frame(step)),
+            ("drawing alone", () => DrawingOnly),
+            ("sky and 3D scene alone", () => SceneOnly),
             ("bare floor", () => new BareMeshLoop(renderer.Scene).DrawFrame),
-            ("drawing, no step", () => DrawingOnly),
         ];
         Console.WriteLine($"level {level}, MSAA {msaa}: {LevelWindow.CountLine(renderer, frame)}");
         var times = parts.Select(_ => new double[Rounds]).ToArray();
@@ -62,7 +54,7 @@ public static class FrameParts
         Console.WriteLine($"  parts of a frame, {Rounds} rounds x {FramesPerBlock} frames each, load average {LoadAverage()}");
         for (int p = 0; p < parts.Length; p++)
             Console.WriteLine(string.Create(c, $"  {parts[p].Name,-30} {FrameFloorBenchmark.Spread(times[p])} ms; CPU {FrameFloorBenchmark.CpuLine(cpu[p], Rounds * FramesPerBlock)}"));
-        Console.WriteLine(string.Create(c, $"  UI and overlays {medians[0] - medians[1]:0.00} ms; sky, culling and scene upkeep {medians[1] - medians[2]:0.00} ms; engine step {medians[2] - medians[3]:0.00} ms (whole - no step: {medians[0] - medians[4]:0.00} ms)"));
+        Console.WriteLine(string.Create(c, $"  over the scene (UI, overlays) {medians[2] - medians[3]:0.00} ms; sky, culling and upkeep over the floor {medians[3] - medians[4]:0.00} ms; whole frame - drawing alone {medians[0] - medians[2]:0.00} ms"));
     });
 
     private static double Median(double[] values)
