@@ -35,6 +35,9 @@ public static class FrameFloorBenchmark
                 ? AllocatedTypes.Print(counting => WindowChild(level, msaaArg, counting))
                 : WindowChild(level, msaaArg);
         }
+        if (args is ["--shots-child", var shotsFolder, var shotsMsaa]) return FrameShots.Child(shotsFolder, shotsMsaa);
+        if (args is ["--shots", var shotsTo])
+            return VirtualDisplay.Present ? FrameShots.Run(shotsTo) : VirtualDisplay.RelaunchUnderXvfb() ?? Fail("no display and no xvfb-run");
         if (args is ["--parts", var partsLevel, var partsMsaa])
         {
             if (!VirtualDisplay.Present) return VirtualDisplay.RelaunchUnderXvfb() ?? Fail("no display and no xvfb-run");

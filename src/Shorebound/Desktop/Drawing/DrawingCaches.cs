@@ -5,8 +5,25 @@ public static class DrawingCaches
 {
     private static readonly List<IDrawnOnce> All = new();
 
+    private static DrawingAtlas? _atlas;
+    private static bool _atlasTried;
+
     /// <summary>Whether a window is open to make textures in; off, everything is drawn directly.</summary>
     public static bool Enabled { get; set; }
+
+    /// <summary>The atlas of the open window, made when first asked for; null where it cannot be made (drawings then get textures of their own).</summary>
+    internal static DrawingAtlas? Atlas
+    {
+        get
+        {
+            if (!_atlasTried && Enabled)
+            {
+                _atlasTried = true;
+                _atlas = DrawingAtlas.TryCreate();
+            }
+            return _atlas;
+        }
+    }
 
     internal static T Register<T>(T cache) where T : IDrawnOnce
     {
@@ -24,5 +41,8 @@ public static class DrawingCaches
     public static void Clear()
     {
         foreach (var cache in All) cache.Clear();
+        _atlas?.Dispose();
+        _atlas = null;
+        _atlasTried = false;
     }
 }

@@ -1,0 +1,134 @@
+using Raylib_cs;
+using Shorebound.Desktop.Graphics;
+
+namespace Shorebound.Desktop.Drawing;
+
+/// <summary>A place in the atlas: its top left and size in pixels, as drawn (top down).</summary>
+public readonly record struct AtlasSlot(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// One texture that holds the UI's drawings made once (shadows, text, whole buttons and panels), so that a
+/// frame shows them all from one texture with one blend mode: the batch of quads is not broken between them
+/// and goes out in one draw call. Drawings are made in a scratch buffer with the window's multisampling (so
+/// shapes get the edges they get on screen), then copied into their place. Places are kept in shelves; a place
+/// let go is taken again by a drawing of the same size (a changing label is one size), and when nothing fits
+/// the caller keeps the drawing elsewhere. Every drawing is stored premultiplied.
+/// </summary>
+internal sealed class DrawingAtlas : IDisposable
+{
+    public const int Size = 2048, Largest = 1024;
+    private const int Align = 4, Gutter = 4;
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+
+    private readonly RenderTexture2D _atlas;
+    private readonly uint _scratchFbo, _scratchColor;
+    private readonly RenderTexture2D _scratch;
+    private readonly List<(int Y, int Height, int Used)> _shelves = new();
+    private readonly Dictionary<(int W, int H), Stack<AtlasSlot>> _free = new();
+    private int _shelvesEnd;
+
+    private DrawingAtlas(RenderTexture2D atlas, uint fbo, uint color)
+    {
+        _atlas = atlas;
+        _scratchFbo = fbo;
+        _scratchColor = color;
+        // The window library draws into any framebuffer given as a render texture of that size.
+        _scratch = new RenderTexture2D { Id = fbo, Texture = new Texture2D { Width = Largest, Height = Largest } };
+    }
+
+    public Texture2D Texture => _atlas.Texture;
+
+    /// <summary>An atlas for the window now open; null where its framebuffers cannot be made.</summary>
+    public static DrawingAtlas? TryCreate()
+    {
+        if (!FramebufferGl.Available) return null;
+        int samples = FramebufferGl.Samples(); // asked with the window's framebuffer bound
+        var atlas = Raylib.LoadRenderTexture(Size, Size);
+        if (atlas.Id == 0) return null;
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        uint color = FramebufferGl.Create(Largest, Largest, samples);
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (color == 0 || fbo == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+            FramebufferGl.Delete(color);
+            Raylib.UnloadRenderTexture(atlas);
+            return null;
+        }
+        Rlgl.DisableFramebuffer();
+        // Cleared once: a place's gutter is read by filtering at its edge and must hold nothing.
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        return new DrawingAtlas(atlas, fbo, color);
+    }
+
+    /// <summary>A place for a drawing of that size, or false when none is free.</summary>
+    public bool TryTake(int width, int height, out AtlasSlot slot)
+    {
+        slot = default;
+        if (width <= 0 || height <= 0 || width > Largest || height > Largest) return false;
+        var size = (Round(width), Round(height));
+        if (_free.TryGetValue(size, out var free) && free.Count > 0)
+        {
+            slot = free.Pop() with { Width = width, Height = height };
+            return true;
+        }
+        int w = size.Item1 + Gutter, h = size.Item2 + Gutter;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var shelf = _shelves[i];
+            // A shelf takes drawings of about its height, so little is lost above them.
+            if (shelf.Height < h || shelf.Height > h + h / 4 + Align || shelf.Used + w > Size) continue;
+            slot = new AtlasSlot(shelf.Used, shelf.Y, width, height);
+            _shelves[i] = shelf with { Used = shelf.Used + w };
+            return true;
+        }
+        if (_shelvesEnd + h > Size) return false;
+        _shelves.Add((_shelvesEnd, h, w));
+        slot = new AtlasSlot(0, _shelvesEnd, width, height);
+        _shelvesEnd += h;
+        return true;
+    }
+
+    /// <summary>Gives a place back, for the next drawing of its size.</summary>
+    public void Give(AtlasSlot slot)
+    {
+        var size = (Round(slot.Width), Round(slot.Height));
+        if (!_free.TryGetValue(size, out var free)) _free[size] = free = new Stack<AtlasSlot>();
+        free.Push(slot);
+    }
+
+    /// <summary>
+    /// Makes the drawing of a place: the scratch buffer's corner of that size cleared to <paramref name="clear"/>,
+    /// <paramref name="draw"/> drawing into it from (0, 0) as on screen, then copied (and resolved) into the place.
+    /// </summary>
+    public void Make<TState>(AtlasSlot slot, Color clear, TState state, Action<TState> draw)
+    {
+        Raylib.BeginTextureMode(_scratch);
+        Raylib.BeginScissorMode(0, 0, slot.Width, slot.Height);
+        Raylib.ClearBackground(clear);
+        draw(state);
+        Raylib.EndScissorMode(); // the copy below would be cut by a scissor left on
+        Raylib.EndTextureMode();
+        // Framebuffer rows count from the bottom: the drawing's top rows are the buffer's highest.
+        Rlgl.BindFramebuffer(ReadFramebuffer, _scratchFbo);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _atlas.Id);
+        int fromY = Largest - slot.Height, toY = Size - slot.Y - slot.Height;
+        FramebufferGl.Blit(0, fromY, slot.X, toY, slot.Width, slot.Height);
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>The place in the texture's own rows, for drawing it the right way up.</summary>
+    public static Rectangle Source(AtlasSlot slot) => new(slot.X, Size - slot.Y - slot.Height, slot.Width, -slot.Height);
+
+    private static int Round(int v) => (v + Align - 1) / Align * Align;
+
+    public void Dispose()
+    {
+        Rlgl.UnloadFramebuffer(_scratchFbo);
+        FramebufferGl.Delete(_scratchColor);
+        Raylib.UnloadRenderTexture(_atlas);
+    }
+}
