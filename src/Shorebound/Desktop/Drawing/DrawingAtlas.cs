@@ -107,21 +107,31 @@ internal sealed class DrawingAtlas : IDisposable
     public void Make<TState>(AtlasSlot slot, Color clear, TState state, Action<TState> draw)
     {
         Raylib.BeginTextureMode(_scratch);
-        Raylib.BeginScissorMode(0, 0, slot.Width, slot.Height);
+        // Drawn with its first row at the buffer's first row, the other way up from the window library's render
+        // textures: the window's own buffer lies that way in memory, and multisampling's sample pattern is not the
+        // same upside down, so only this way do shapes get the very edges they get on screen. Turned over, fronts
+        // turn the other way, so faces are not culled meanwhile.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Largest, 0, Largest, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, slot.Width, slot.Height);
         Raylib.ClearBackground(clear);
         draw(state);
-        Raylib.EndScissorMode(); // the copy below would be cut by a scissor left on
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest(); // the copy below would be cut by a scissor left on
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
-        // Framebuffer rows count from the bottom: the drawing's top rows are the buffer's highest.
         Rlgl.BindFramebuffer(ReadFramebuffer, _scratchFbo);
         Rlgl.BindFramebuffer(DrawFramebuffer, _atlas.Id);
-        int fromY = Largest - slot.Height, toY = Size - slot.Y - slot.Height;
-        FramebufferGl.Blit(0, fromY, slot.X, toY, slot.Width, slot.Height);
+        FramebufferGl.Blit(0, 0, slot.X, slot.Y, slot.Width, slot.Height);
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>The place in the texture's own rows, for drawing it the right way up.</summary>
-    public static Rectangle Source(AtlasSlot slot) => new(slot.X, Size - slot.Y - slot.Height, slot.Width, -slot.Height);
+    /// <summary>The place in the texture: its rows lie top first, so it is read the right way up as it is.</summary>
+    public static Rectangle Source(AtlasSlot slot) => new(slot.X, slot.Y, slot.Width, slot.Height);
 
     private static int Round(int v) => (v + Align - 1) / Align * Align;
 
