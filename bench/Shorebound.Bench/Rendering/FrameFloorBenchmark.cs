@@ -57,6 +57,7 @@ public static class FrameFloorBenchmark
         foreach (int level in Levels)
             foreach (var msaa in level == Levels[^1] ? MsaaModes : MsaaModes[..2])
                 foreach (var line in RunChild(level, msaa)) Console.WriteLine(line);
+        if (args is ["--windows"]) return 0; // the window figures alone
         HeadlessAllocation(13);
         HeadlessDrives(13);
         return 0;
@@ -121,7 +122,7 @@ public static class FrameFloorBenchmark
         Console.WriteLine(string.Create(c, $"  game / new floor {Spread(ratios)}; game / today's floor {Spread(todaysRatios)} (target <= 1.10)"));
         Console.WriteLine($"  CPU a frame, game: {CpuLine(gameCpu, frames)}; bare floor over the new meshes: {CpuLine(bareCpu, frames)}");
         Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
-        if (msaa == "on") Console.WriteLine($"  {LevelWindow.CountLine(renderer, frame)}");
+        Console.WriteLine($"  {LevelWindow.CountLine(renderer, frame)}");
 
         // At the cap the library paces the frames as the game's window does.
         Raylib.SetTargetFPS(60);

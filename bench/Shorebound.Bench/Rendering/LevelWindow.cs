@@ -67,8 +67,9 @@ public static class LevelWindow
     }
 
     /// <summary>
-    /// OpenGL draw calls, vertices and buffer bytes a frame over 60 game frames, the 3D scene's share (the same
-    /// frames drawn without what lies over the scene) and the bare floor's: counts, the same on any machine.
+    /// OpenGL draw calls, vertices and buffer bytes a frame: over 60 game frames, then at one moment the whole
+    /// drawing, the sky and 3D scene alone (so the rest is what lies over the scene: the UI), and the bare floor.
+    /// Counts, the same on any machine.
     /// </summary>
     public static string CountLine(GameRenderer renderer, Action frame)
     {
@@ -78,18 +79,21 @@ public static class LevelWindow
         {
             for (int i = 0; i < Frames; i++) frame();
         });
-        var sceneOnly = GlCalls.Over(() =>
+        var drawing = GlCalls.Over(() =>
         {
-            for (int i = 0; i < Frames; i++)
-            {
-                Raylib.BeginDrawing();
-                renderer.Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                Raylib.EndDrawing();
-            }
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            Raylib.EndDrawing();
+        });
+        var scene = GlCalls.Over(() =>
+        {
+            Raylib.BeginDrawing();
+            renderer.Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
         });
         var floor = GlCalls.Over(new BareMeshLoop(renderer.Scene).DrawFrame);
         var c = CultureInfo.InvariantCulture;
         string Per(GlCounts n, int frames) => string.Create(c, $"{n.DrawCalls / (double)frames:0.#} draw calls, {n.Vertices / (double)frames:0} vertices, {n.BufferBytes / (double)frames / 1024:0.0} KB into buffers");
-        return $"{renderer.Scene.LastCulled} meshes culled; a frame: game {Per(game, Frames)}; of it the sky and 3D scene {Per(sceneOnly, Frames)}; bare floor {Per(floor, 1)}";
+        return $"{renderer.Scene.LastCulled} meshes culled; a game frame (mean of {Frames}): {Per(game, Frames)}; at one moment: drawing {Per(drawing, 1)}, of it over the scene (UI) {Per(drawing - scene, 1)}; bare floor {Per(floor, 1)}";
     }
 }

@@ -27,6 +27,7 @@ public sealed class DrawnOnce<TKey>(int keepFrames) : IDrawnOnce where TKey : no
     private readonly Stack<Entry> _spare = new();
     private readonly List<TKey> _stale = new();
     private readonly Dictionary<TKey, long> _seen = new();
+    private const int SeenFrames = 8;
     private long _frame;
 
     public int Count => _entries.Count;
@@ -108,12 +109,13 @@ public sealed class DrawnOnce<TKey>(int keepFrames) : IDrawnOnce where TKey : no
     }
 
     /// <summary>
-    /// Whether the key was asked for in the frame before too; else it is noted for the next. A drawing that
-    /// changes every frame is not worth a texture: it is drawn directly until it holds still for a frame.
+    /// Whether the key was asked for in one of the last few frames too; else it is noted. A drawing that changes
+    /// every frame is not worth a texture: it is drawn directly until it comes again (as a button going up and
+    /// down does), or holds still.
     /// </summary>
     public bool HeldStill(TKey key)
     {
-        if (_seen.TryGetValue(key, out long frame) && frame >= _frame - 1) return true;
+        if (_seen.TryGetValue(key, out long frame) && frame >= _frame - SeenFrames) return true;
         _seen[key] = _frame;
         return false;
     }
@@ -123,7 +125,7 @@ public sealed class DrawnOnce<TKey>(int keepFrames) : IDrawnOnce where TKey : no
         _frame++;
         _stale.Clear();
         foreach (var (key, frame) in _seen)
-            if (frame < _frame - 1) _stale.Add(key);
+            if (frame < _frame - SeenFrames) _stale.Add(key);
         foreach (var key in _stale) _seen.Remove(key);
         _stale.Clear();
         foreach (var (key, entry) in _entries)
