@@ -3,9 +3,6 @@ using Shorebound.Desktop.Graphics;
 
 namespace Shorebound.Desktop.Drawing;
 
-/// <summary>A place in the atlas: its top left and size in pixels, as drawn (top down).</summary>
-public readonly record struct AtlasSlot(int X, int Y, int Width, int Height);
-
 /// <summary>
 /// One texture that holds the UI's drawings made once (shadows, text, whole buttons and panels), so that a
 /// frame shows them all from one texture with one blend mode: the batch of quads is not broken between them
@@ -17,15 +14,11 @@ public readonly record struct AtlasSlot(int X, int Y, int Width, int Height);
 internal sealed class DrawingAtlas : IDisposable
 {
     public const int Size = 2048, Largest = 1024;
-    private const int Align = 4, Gutter = 4;
     private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
 
     private readonly RenderTexture2D _atlas;
     private readonly uint _scratchFbo, _scratchColor;
     private readonly RenderTexture2D _scratch;
-    private readonly List<(int Y, int Height, int Used)> _shelves = new();
-    private readonly Dictionary<(int W, int H), Stack<AtlasSlot>> _free = new();
-    private int _shelvesEnd;
 
     private DrawingAtlas(RenderTexture2D atlas, uint fbo, uint color)
     {
@@ -57,48 +50,25 @@ internal sealed class DrawingAtlas : IDisposable
             return null;
         }
         Rlgl.DisableFramebuffer();
-        // Cleared once: a place's gutter is read by filtering at its edge and must hold nothing.
-        Raylib.BeginTextureMode(atlas);
+        var made = new DrawingAtlas(atlas, fbo, color);
+        made.Empty();
+        return made;
+    }
+
+    /// <summary>
+    /// Every place free and every pixel cleared: a place's gutter, read by filtering at its edge, must hold nothing
+    /// of a drawing that was there before.
+    /// </summary>
+    public void Empty()
+    {
+        Places.Reset();
+        Raylib.BeginTextureMode(_atlas);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        return new DrawingAtlas(atlas, fbo, color);
     }
 
-    /// <summary>A place for a drawing of that size, or false when none is free.</summary>
-    public bool TryTake(int width, int height, out AtlasSlot slot)
-    {
-        slot = default;
-        if (width <= 0 || height <= 0 || width > Largest || height > Largest) return false;
-        var size = (Round(width), Round(height));
-        if (_free.TryGetValue(size, out var free) && free.Count > 0)
-        {
-            slot = free.Pop() with { Width = width, Height = height };
-            return true;
-        }
-        int w = size.Item1 + Gutter, h = size.Item2 + Gutter;
-        for (int i = 0; i < _shelves.Count; i++)
-        {
-            var shelf = _shelves[i];
-            // A shelf takes drawings of about its height, so little is lost above them.
-            if (shelf.Height < h || shelf.Height > h + h / 4 + Align || shelf.Used + w > Size) continue;
-            slot = new AtlasSlot(shelf.Used, shelf.Y, width, height);
-            _shelves[i] = shelf with { Used = shelf.Used + w };
-            return true;
-        }
-        if (_shelvesEnd + h > Size) return false;
-        _shelves.Add((_shelvesEnd, h, w));
-        slot = new AtlasSlot(0, _shelvesEnd, width, height);
-        _shelvesEnd += h;
-        return true;
-    }
-
-    /// <summary>Gives a place back, for the next drawing of its size.</summary>
-    public void Give(AtlasSlot slot)
-    {
-        var size = (Round(slot.Width), Round(slot.Height));
-        if (!_free.TryGetValue(size, out var free)) _free[size] = free = new Stack<AtlasSlot>();
-        free.Push(slot);
-    }
+    /// <summary>Where the drawings go.</summary>
+    public AtlasShelves Places { get; } = new(Size, Largest);
 
     /// <summary>
     /// Makes the drawing of a place: the scratch buffer's corner of that size cleared to <paramref name="clear"/>,
@@ -117,7 +87,8 @@ internal sealed class DrawingAtlas : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(0, 0, slot.Width, slot.Height);
+        int width = AtlasShelves.Round(slot.Width), height = AtlasShelves.Round(slot.Height);
+        Rlgl.Scissor(0, 0, width, height);
         Raylib.ClearBackground(clear);
         draw(state);
         Rlgl.DrawRenderBatchActive();
@@ -126,14 +97,12 @@ internal sealed class DrawingAtlas : IDisposable
         Raylib.EndTextureMode();
         Rlgl.BindFramebuffer(ReadFramebuffer, _scratchFbo);
         Rlgl.BindFramebuffer(DrawFramebuffer, _atlas.Id);
-        FramebufferGl.Blit(0, 0, slot.X, slot.Y, slot.Width, slot.Height);
+        FramebufferGl.Blit(0, 0, slot.X, slot.Y, width, height);
         Rlgl.DisableFramebuffer();
     }
 
     /// <summary>The place in the texture: its rows lie top first, so it is read the right way up as it is.</summary>
     public static Rectangle Source(AtlasSlot slot) => new(slot.X, slot.Y, slot.Width, slot.Height);
-
-    private static int Round(int v) => (v + Align - 1) / Align * Align;
 
     public void Dispose()
     {

@@ -7,6 +7,7 @@ public static class DrawingCaches
 
     private static DrawingAtlas? _atlas;
     private static bool _atlasTried;
+    private static long _frame, _lastEmptied = -600;
 
     /// <summary>Whether a window is open to make textures in; off, everything is drawn directly.</summary>
     public static bool Enabled { get; set; }
@@ -35,6 +36,16 @@ public static class DrawingCaches
     public static void NextFrame()
     {
         foreach (var cache in All) cache.NextFrame();
+        _frame++;
+        // A full atlas is emptied (its drawings are made again as they are drawn), so that places taken by sizes
+        // no longer drawn (the window resized, other screens) come free; at most every ten seconds, so a set of
+        // drawings that does not fit at all is not made again and again.
+        if (_atlas is { Places.Full: true } atlas && _frame - _lastEmptied > 600)
+        {
+            _lastEmptied = _frame;
+            foreach (var cache in All) cache.LetGoOfAtlas();
+            atlas.Empty();
+        }
     }
 
     /// <summary>The window is closing: every texture goes.</summary>

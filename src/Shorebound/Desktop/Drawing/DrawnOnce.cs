@@ -75,7 +75,7 @@ public sealed class DrawnOnce<TKey>(int keepFrames) : IDrawnOnce where TKey : no
         int width = Math.Max(1, (int)MathF.Ceiling(size.X)) * supersample, height = Math.Max(1, (int)MathF.Ceiling(size.Y)) * supersample;
         var entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
         var atlas = DrawingCaches.Atlas;
-        if (atlas is not null && atlas.TryTake(width, height, out var slot))
+        if (atlas is not null && atlas.Places.TryTake(width, height, out var slot))
         {
             Blending.BeginMaking();
             atlas.Make(slot, clear, state, draw);
@@ -139,10 +139,24 @@ public sealed class DrawnOnce<TKey>(int keepFrames) : IDrawnOnce where TKey : no
 
     private void Release(Entry entry)
     {
-        if (entry.InAtlas) DrawingCaches.Atlas?.Give(entry.Slot);
+        if (entry.InAtlas) DrawingCaches.Atlas?.Places.Give(entry.Slot);
         else Raylib.UnloadRenderTexture(entry.Own);
         entry.Own = default;
         _spare.Push(entry);
+    }
+
+    /// <summary>Lets the drawings in the atlas go, which is being emptied: they are made again when next drawn.</summary>
+    public void LetGoOfAtlas()
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _entries)
+            if (entry.InAtlas) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _spare.Push(_entries[key]);
+            _entries.Remove(key);
+        }
+        _stale.Clear();
     }
 
     /// <summary>Lets every drawing go (the atlas itself is let go by <see cref="DrawingCaches"/>).</summary>
@@ -160,6 +174,9 @@ public interface IDrawnOnce
 {
     /// <summary>Called at the start of each frame: lets go of what was not drawn for a while.</summary>
     void NextFrame();
+
+    /// <summary>The atlas is being emptied: its drawings go.</summary>
+    void LetGoOfAtlas();
 
     void Clear();
 }
