@@ -92,11 +92,14 @@ public static class FrameFloorBenchmark
         using var todaysMeshes = new TodaysMeshes();
         for (int r = 0; r < Rounds; r++)
         {
+            // The CPU times are read outside the bytes counted: reading them allocates.
+            var cpuBefore = ThreadTimes.Now();
             measuring?.Invoke(true);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            game[r] = Block(frame, FramesPerBlock, ref gameCpu);
+            game[r] = Block(frame, FramesPerBlock);
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             measuring?.Invoke(false);
+            gameCpu += ThreadTimes.Now() - cpuBefore;
             var floor = new BareMeshLoop(renderer.Scene);
             var todaysFloor = new BareMeshLoop(renderer.Scene, todaysMeshes);
             (meshes, vertices, todaysVertices) = (floor.Count, floor.StoredVertices, todaysFloor.StoredVertices);

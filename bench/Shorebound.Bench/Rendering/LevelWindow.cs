@@ -67,8 +67,8 @@ public static class LevelWindow
     }
 
     /// <summary>
-    /// OpenGL draw calls, vertices and buffer bytes a frame: over 60 game frames, then at one moment the whole
-    /// drawing, the sky and 3D scene alone (so the rest is what lies over the scene: the UI), and the bare floor.
+    /// OpenGL draw calls, vertices and buffer bytes a frame: over 60 game frames, then at one moment held still the
+    /// whole drawing, the sky and 3D scene alone (so the rest is what lies over the scene: the UI), and the bare floor.
     /// Counts, the same on any machine.
     /// </summary>
     public static string CountLine(GameRenderer renderer, Action frame)
@@ -79,12 +79,15 @@ public static class LevelWindow
         {
             for (int i = 0; i < Frames; i++) frame();
         });
-        var drawing = GlCalls.Over(() =>
+        void Drawing()
         {
             Raylib.BeginDrawing();
             renderer.Draw();
             Raylib.EndDrawing();
-        });
+        }
+        // Drawn once before it is counted: a text that changed in the last frame is set into its texture in the next.
+        Drawing();
+        var drawing = GlCalls.Over(Drawing);
         var scene = GlCalls.Over(() =>
         {
             Raylib.BeginDrawing();
