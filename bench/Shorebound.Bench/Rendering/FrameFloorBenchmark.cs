@@ -99,7 +99,8 @@ public static class FrameFloorBenchmark
             game[r] = Block(frame, FramesPerBlock);
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             measuring?.Invoke(false);
-            gameCpu += ThreadTimes.Now() - cpuBefore;
+            var cpuAfter = ThreadTimes.Now();
+            gameCpu = gameCpu.Plus(cpuBefore, cpuAfter, FramesPerBlock);
             var floor = new BareMeshLoop(renderer.Scene);
             var todaysFloor = new BareMeshLoop(renderer.Scene, todaysMeshes);
             (meshes, vertices, todaysVertices) = (floor.Count, floor.StoredVertices, todaysFloor.StoredVertices);
@@ -123,7 +124,7 @@ public static class FrameFloorBenchmark
         Console.WriteLine(string.Create(c, $"{name}: {meshes} meshes drawn, {vertices} vertices ({todaysVertices} in today's meshes), {Rounds} rounds x {FramesPerBlock} frames, uncapped, the car {(level > 1 ? "driving" : "standing")}, load average {FrameParts.LoadAverage()}"));
         Console.WriteLine(string.Create(c, $"  game frame {Spread(game)} ms; bare floor over the new meshes {Spread(bare)} ms, over today's meshes (the fixed copy) {Spread(today)} ms"));
         Console.WriteLine(string.Create(c, $"  game / new floor {Spread(ratios)}; game / today's floor {Spread(todaysRatios)} (target <= 1.10)"));
-        Console.WriteLine($"  CPU a frame, game: {CpuLine(gameCpu, frames)}; bare floor over the new meshes: {CpuLine(bareCpu, frames)}");
+        Console.WriteLine($"  CPU a frame, game: {CpuLine(gameCpu)}; bare floor over the new meshes: {CpuLine(bareCpu)}");
         Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
         Console.WriteLine($"  {LevelWindow.CountLine(renderer, frame)}");
 
@@ -157,13 +158,14 @@ public static class FrameFloorBenchmark
     {
         var before = ThreadTimes.Now();
         double ms = Block(frame, frames);
-        spent += ThreadTimes.Now() - before;
+        var after = ThreadTimes.Now();
+        spent = spent.Plus(before, after, frames);
         return ms;
     }
 
     /// <summary>CPU milliseconds a frame of the main thread and of the rasteriser's threads together.</summary>
-    internal static string CpuLine(CpuTimes spent, int frames) =>
-        string.Create(CultureInfo.InvariantCulture, $"main thread {spent.Main / 1e6 / frames:0.00} ms, rasteriser threads {spent.Rasteriser / 1e6 / frames:0.00} ms");
+    internal static string CpuLine(CpuTimes spent) =>
+        string.Create(CultureInfo.InvariantCulture, $"main thread {spent.Main / 1e6 / Math.Max(1, spent.Frames):0.00} ms, rasteriser threads {spent.Rasteriser / 1e6 / Math.Max(1, spent.Frames):0.00} ms");
 
     /// <summary>Collects each frame's length in milliseconds; returns the block's seconds.</summary>
     private static double Intervals(Action frame, List<double> into)

@@ -53,7 +53,7 @@ public static class FrameParts
         var medians = times.Select(t => Median(t)).ToArray();
         Console.WriteLine($"  parts of a frame, {Rounds} rounds x {FramesPerBlock} frames each, load average {LoadAverage()}");
         for (int p = 0; p < parts.Length; p++)
-            Console.WriteLine(string.Create(c, $"  {parts[p].Name,-30} {FrameFloorBenchmark.Spread(times[p])} ms; CPU {FrameFloorBenchmark.CpuLine(cpu[p], Rounds * FramesPerBlock)}"));
+            Console.WriteLine(string.Create(c, $"  {parts[p].Name,-30} {FrameFloorBenchmark.Spread(times[p])} ms; CPU {FrameFloorBenchmark.CpuLine(cpu[p])}"));
         Console.WriteLine(string.Create(c, $"  over the scene (UI, overlays) {medians[2] - medians[3]:0.00} ms; sky, culling and upkeep over the floor {medians[3] - medians[4]:0.00} ms; whole frame - drawing alone {medians[0] - medians[2]:0.00} ms"));
     });
 

@@ -2,11 +2,17 @@ using System.Globalization;
 
 namespace Shorebound.Bench.Rendering;
 
-/// <summary>CPU time (ns) the main thread and the software rasteriser's threads spent running.</summary>
-public readonly record struct CpuTimes(long Main, long Rasteriser)
+/// <summary>CPU time (ns) the main thread and the software rasteriser's threads spent running (over so many frames, where summed).</summary>
+public readonly record struct CpuTimes(long Main, long Rasteriser, int Frames = 0)
 {
+    /// <summary>Both readings came through (a file of the kernel's could not be read: the block is left out).</summary>
+    public bool Read => Main > 0;
+
     public static CpuTimes operator -(CpuTimes a, CpuTimes b) => new(a.Main - b.Main, a.Rasteriser - b.Rasteriser);
-    public static CpuTimes operator +(CpuTimes a, CpuTimes b) => new(a.Main + b.Main, a.Rasteriser + b.Rasteriser);
+
+    /// <summary>Adds the time between two readings taken over <paramref name="frames"/> frames, if both came through.</summary>
+    public CpuTimes Plus(CpuTimes before, CpuTimes after, int frames) =>
+        before.Read && after.Read ? new(Main + after.Main - before.Main, Rasteriser + after.Rasteriser - before.Rasteriser, Frames + frames) : this;
 }
 
 /// <summary>

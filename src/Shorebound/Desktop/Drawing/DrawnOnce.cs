@@ -23,10 +23,13 @@ public sealed class DrawnOnce<TKey>(int keepFrames) : IDrawnOnce where TKey : no
         public long LastDrawn;
     }
 
-    private readonly Dictionary<TKey, Entry> _entries = new();
-    private readonly Stack<Entry> _spare = new();
-    private readonly List<TKey> _stale = new();
-    private readonly Dictionary<TKey, long> _seen = new();
+    // Room for a screen's worth of drawings from the start: a table that grows allocates, and a changing label
+    // keeps a second or so of its old values around.
+    private const int Room = 256;
+    private readonly Dictionary<TKey, Entry> _entries = new(Room);
+    private readonly Stack<Entry> _spare = new(Room);
+    private readonly List<TKey> _stale = new(Room);
+    private readonly Dictionary<TKey, long> _seen = new(Room);
     private const int SeenFrames = 8;
     private long _frame;
 
