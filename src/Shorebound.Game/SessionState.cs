@@ -1,8 +1,8 @@
 using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
-using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game;
 
@@ -89,7 +89,7 @@ internal sealed class SessionState
     internal static void BeginFresh()
     {
         var old = EngineSession.Current;
-        old.Engine?.StopAds();
+        (old.Engine as Engine)?.StopAds();
         var listeners = old.Part<SessionState>().AdLineWritten;
         EngineSession.Begin().Part<SessionState>().AdLineWritten = listeners;
     }

@@ -6,7 +6,7 @@ using Shorebound.Game.Scenes;
 using Shorebound.Game.Sound;
 using Shorebound.Hosting;
 using Shorebound.Platform.Audio;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Bench.Audio;
 

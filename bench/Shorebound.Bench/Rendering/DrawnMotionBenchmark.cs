@@ -9,7 +9,7 @@ using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
 using Shorebound.Platform.Rendering;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using PlatformColor = Shorebound.Platform.Core.Color;
 
 namespace Shorebound.Bench.Rendering;

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform.Core;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Bench.World;
 

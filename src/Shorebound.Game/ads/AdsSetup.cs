@@ -3,6 +3,7 @@ using Shorebound.Game.Ads.FullScreen;
 using Shorebound.Game.Scenes.Ui;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Ads;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using static Shorebound.Game.RouteQuery;
 
 namespace Shorebound.Game;

@@ -1,6 +1,7 @@
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Storage;
 using Shorebound.Platform.Ui;
 

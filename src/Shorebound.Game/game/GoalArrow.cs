@@ -3,6 +3,7 @@ using System.Numerics;
 using Shorebound.Platform.Colliders;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game;

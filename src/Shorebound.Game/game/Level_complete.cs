@@ -2,6 +2,7 @@ using System.Collections;
 using Shorebound.Game.Ads;
 using Shorebound.Platform.Colliders;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Storage;
 
 namespace Shorebound.Game;

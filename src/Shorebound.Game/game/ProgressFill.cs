@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game;

@@ -1,6 +1,6 @@
 
 using Shorebound.Game.Scenes.World;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game;
 

@@ -2,6 +2,7 @@ using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 #pragma warning disable CS8981 // the component names are the game's own, lower case included
 

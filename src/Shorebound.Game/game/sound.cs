@@ -2,6 +2,7 @@
 #pragma warning disable CS8981 // the component names are the game's own, lower case included
 
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game;
 

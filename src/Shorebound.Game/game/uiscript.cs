@@ -3,6 +3,7 @@ using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 #pragma warning disable CS8981 // the component names are the game's own, lower case included

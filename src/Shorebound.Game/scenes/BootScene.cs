@@ -5,6 +5,7 @@ using Shorebound.Game.Scenes.Ui;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Scenes;

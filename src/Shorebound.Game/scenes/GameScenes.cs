@@ -1,6 +1,5 @@
 
-using Shorebound.Platform.Core;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Scenes;
 

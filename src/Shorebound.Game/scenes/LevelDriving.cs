@@ -5,6 +5,7 @@ using Shorebound.Game.Sound;
 using Shorebound.Platform.Controls;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Shorebound.Game.Scenes.World;
 using Shorebound.Platform.Colliders;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Shorebound.Game.Scenes.World;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Scenes;

@@ -4,6 +4,7 @@ using Shorebound.Game.Scenes.Ui;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Scenes;
 using Shorebound.Platform.Ui;
 

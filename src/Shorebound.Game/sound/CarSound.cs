@@ -1,8 +1,8 @@
 using System.Numerics;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Colliders;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Sound;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Shorebound.Platform.Consent;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Storage;
 
 namespace Shorebound.Platform.Ads;
 

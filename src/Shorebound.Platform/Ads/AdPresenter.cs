@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shorebound.Platform.Sdk;
 
 namespace Shorebound.Platform.Ads;
 

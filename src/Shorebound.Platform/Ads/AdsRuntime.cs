@@ -1,11 +1,12 @@
 using Shorebound.Platform.Consent;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Sdk;
 
 namespace Shorebound.Platform.Ads;
 
 /// <summary>
 /// The running simulated ads and consent SDKs: network, worker thread, screen model and consent state.
-/// The engine owns it (<see cref="Engine.StartAds"/>), calls <see cref="DeliverDue"/> at the start of every
+/// The engine owns it (its StartAds), calls <see cref="DeliverDue"/> at the start of every
 /// frame (also while the app is in the background) and then drains its main-thread queue. The SDK's static
 /// calls reach the current engine's runtime through <see cref="Current"/>.
 /// </summary>
@@ -25,11 +26,13 @@ public sealed class AdsRuntime : IDisposable
 
     /// <summary>The runtime the SDK calls go to: the current engine's.</summary>
     public static AdsRuntime Current =>
-        Engine.Current?.Ads ?? throw new InvalidOperationException("the ads SDK is not running: the engine starts it with StartAds");
+        Running ?? throw new InvalidOperationException("the ads SDK is not running: the engine starts it with StartAds");
 
-    public static bool IsStarted => Engine.Current?.Ads is not null;
+    public static bool IsStarted => Running is not null;
 
-    internal static int ScreenWidthDpNow() => Engine.Current?.Ads?._screenWidthDp() ?? AdSize.DesignWidth;
+    internal static int ScreenWidthDpNow() => Running?._screenWidthDp() ?? AdSize.DesignWidth;
+
+    private static AdsRuntime? Running => EngineSession.Current.Engine?.Find<AdsRuntime>();
 
     /// <summary>False once disposed.</summary>
     public bool IsRunning => !_disposed;

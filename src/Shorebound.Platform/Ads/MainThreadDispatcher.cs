@@ -17,5 +17,5 @@ public static class MainThreadDispatcher
     public static void Drain() => Queue.Drain();
 
     private static MainThreadQueue Queue =>
-        Engine.Current is { } engine ? engine.MainThread : throw new InvalidOperationException("no engine is running");
+        EngineSession.Current.Engine?.Find<MainThreadQueue>() ?? throw new InvalidOperationException("no engine is running");
 }

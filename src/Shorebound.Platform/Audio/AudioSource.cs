@@ -76,7 +76,7 @@ public sealed class AudioSource : Component
         Generation++;
         Position = 0;
         IsPlaying = true;
-        Engine.Audio.Add(this);
+        EngineAudio.Add(this);
     }
 
     public void Stop() => IsPlaying = false;
@@ -84,7 +84,10 @@ public sealed class AudioSource : Component
     protected internal override void OnDestroyed()
     {
         // A one-shot started just before its object went (a button's click that loads the next scene) is heard whole.
-        if (IsPlaying && !Loop && Clip is not null) Engine.Audio.KeepTail(this);
+        if (IsPlaying && !Loop && Clip is not null) EngineAudio.KeepTail(this);
         IsPlaying = false;
     }
+
+    // The engine's audio, which mixes what plays.
+    private AudioSystem EngineAudio => Engine.Find<AudioSystem>() ?? throw new InvalidOperationException("the engine has no audio");
 }

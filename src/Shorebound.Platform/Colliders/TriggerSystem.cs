@@ -1,4 +1,5 @@
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Scenes;
 
 namespace Shorebound.Platform.Colliders;
 
@@ -8,19 +9,19 @@ namespace Shorebound.Platform.Colliders;
 /// </summary>
 public sealed class TriggerSystem
 {
-    private readonly Engine _engine;
+    private readonly SceneContent _scenes;
     // Kept between steps and refilled: the contact check runs every physics step.
     private HashSet<(Collider, Collider)> _touching = new(), _now = new();
     private readonly List<Collider> _movers = new(), _triggers = new();
     private readonly List<(Collider Mover, Collider Trigger)> _entered = new();
 
-    internal TriggerSystem(Engine engine) => _engine = engine;
+    internal TriggerSystem(SceneContent scenes) => _scenes = scenes;
 
     internal void Step()
     {
         _movers.Clear();
         _triggers.Clear();
-        foreach (var c in _engine.Scenes.FindComponents<Collider>())
+        foreach (var c in _scenes.FindComponents<Collider>())
         {
             if (c.IsTrigger) _triggers.Add(c);
             else if (c.Moves) _movers.Add(c);
@@ -61,7 +62,16 @@ public sealed class TriggerSystem
             var components = x.Components;
             int count = components.Count;
             for (int i = 0; i < count; i++)
-                if (components[i] is Behaviour { Created: true, Enabled: true } b && x.ActiveInHierarchy && !x.IsDestroyed) b.OnTriggerEnter(other);
+                if (components[i] is ITriggerListener { Listening: true } l && x.ActiveInHierarchy && !x.IsDestroyed) l.Entered(other);
         }
     }
+}
+
+/// <summary>A component told when a collider starts touching one of its object's colliders (the behaviours).</summary>
+internal interface ITriggerListener
+{
+    /// <summary>False while it takes no steps: not yet created, or disabled.</summary>
+    bool Listening { get; }
+
+    void Entered(Collider other);
 }

@@ -1,5 +1,5 @@
-using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Sdk;
 
 namespace Shorebound.Platform.Consent;
 

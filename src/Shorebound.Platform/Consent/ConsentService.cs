@@ -1,11 +1,13 @@
-using Shorebound.Platform.Ads;
+using Shorebound.Platform.Core;
 
 namespace Shorebound.Platform.Consent;
 
 /// <summary>The consent SDK's entry points; callbacks run on the SDK's worker thread.</summary>
 public static class ConsentService
 {
-    private static ConsentRuntime Runtime => AdsRuntime.Current.Consent;
+    // The current engine's, running beside its ads SDK.
+    private static ConsentRuntime Runtime => EngineSession.Current.Engine?.Find<ConsentRuntime>()
+        ?? throw new InvalidOperationException("the ads SDK is not running: the engine starts it with StartAds");
 
     /// <summary>Asks the service whether this player must be asked; <paramref name="onDone"/> gets null or the error.</summary>
     public static void RequestUpdate(ConsentRequest request, Action<ConsentError?> onDone)

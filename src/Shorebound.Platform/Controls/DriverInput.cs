@@ -21,14 +21,14 @@ public sealed class DriverInput : Component, ICarDriver
     public Button? Right { get; set; }
 
     /// <summary>The controls come from the keyboard, gamepad and on-screen buttons, not from a script or the autopilot.</summary>
-    public bool FromDevices => Engine.Input.Override is null;
+    public bool FromDevices => Input.Override is null;
 
     /// <summary>The aid that turns on/off steering from the keys and on-screen arrows into a smooth wheel.</summary>
     public KeyboardSteering Steering => _steering;
 
     public DrivingControls Read()
     {
-        var input = Engine.Input;
+        var input = Input;
         if (input.Override is { } held) return held;
         var c = input.Driving;
         float throttle = c.Throttle + Press(Gas) - Press(Reverse);
@@ -46,4 +46,7 @@ public sealed class DriverInput : Component, ICarDriver
 
     // A button hidden with the HUD (after an outcome) no longer drives, even if the pointer still rests on it.
     private static float Press(Button? b) => b is not null && b.IsDown && b.Object.ActiveInHierarchy ? 1f : 0f;
+
+    // The engine's input state, which the host fills from the devices.
+    private InputState Input => Engine.Find<InputState>() ?? throw new InvalidOperationException("the engine has no input");
 }

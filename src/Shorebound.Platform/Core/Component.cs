@@ -10,7 +10,8 @@ public abstract class Component
 
     public Transform Transform => Object.Transform;
 
-    public Engine Engine => Object.Engine;
+    /// <summary>The engine of the component's object; a behaviour sees it as the engine itself.</summary>
+    public virtual IEngine Engine => Object.Engine;
 
     internal void Attach(SceneObject owner) => _object = owner;
 

@@ -37,7 +37,7 @@ public sealed class EngineSession
     }
 
     /// <summary>The engine made last in this session; null until one is.</summary>
-    public Engine? Engine { get; internal set; }
+    public IEngine? Engine { get; internal set; }
 
     /// <summary>
     /// The session's one <typeparamref name="T"/>, made with its defaults the first time it is asked for: the

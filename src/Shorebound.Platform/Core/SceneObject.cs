@@ -14,7 +14,8 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    public Engine Engine { get; }
+    /// <summary>The engine the object was made in.</summary>
+    public IEngine Engine { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
@@ -31,12 +32,12 @@ public sealed class SceneObject
     internal long Serial { get; }
 
     /// <summary>Creates an object in the scene being built or the active scene.</summary>
-    public SceneObject(Engine engine, string name, SceneObject? parent = null)
+    public SceneObject(IEngine engine, string name, SceneObject? parent = null)
     {
         Engine = engine;
         Name = name;
         Transform = new Transform(this);
-        Serial = engine.Scenes.Register(this);
+        Serial = engine.Register(this);
         if (parent is not null) SetParent(parent);
     }
 
@@ -48,8 +49,8 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
-        if (active) Engine.Scenes.OnActivated(this);
-        else Engine.Routines.StopAllIn(this);
+        if (active) Engine.Activated(this);
+        else Engine.StopRoutinesIn(this);
     }
 
     public void SetParent(SceneObject? parent, bool keepWorld = false)
@@ -59,7 +60,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        Engine.Scenes.OnContentChanged();
+        Engine.ContentChanged();
         if (keepWorld)
         {
             Transform.Position = pos;
@@ -78,9 +79,9 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
-        Engine.Scenes.OnContentChanged();
+        Engine.ContentChanged();
         component.OnAttached();
-        if (component is Behaviour b) Engine.Scenes.OnBehaviourAdded(b);
+        Engine.ComponentAdded(component);
         return component;
     }
 
@@ -129,10 +130,10 @@ public sealed class SceneObject
         if (IsDestroyed) return;
         foreach (var child in _children.ToArray()) child.Destroy();
         IsDestroyed = true;
-        Engine.Routines.StopAllIn(this);
+        Engine.StopRoutinesIn(this);
         foreach (var c in _components) c.OnDestroyed();
         Parent?._children.Remove(this);
-        Engine.Scenes.Unregister(this);
+        Engine.Unregister(this);
     }
 
     public override string ToString() => Name;

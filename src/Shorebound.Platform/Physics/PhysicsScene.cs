@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shorebound.Platform.Colliders;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Platform.Physics;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Scenes;
 
 namespace Shorebound.Platform.Ui;
 
@@ -16,20 +17,25 @@ public sealed class UiSystem
 {
     public const float DesignWidth = 1280, DesignHeight = 720;
 
-    private readonly Engine _engine;
+    private readonly ScreenInfo _screen;
+    private readonly SceneContent _scenes;
     private readonly PressAndRelease<Button> _press = new();
     private Button? _focused;
     private readonly List<UiElement> _elements = new();
     private readonly List<SceneObject> _roots = new();
     private int _rootsVersion = -1;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(ScreenInfo screen, SceneContent scenes)
+    {
+        _screen = screen;
+        _scenes = scenes;
+    }
 
     /// <summary>Screen pixels per design pixel.</summary>
-    public float Scale => MathF.Min(_engine.Screen.Width / DesignWidth, _engine.Screen.Height / DesignHeight);
+    public float Scale => MathF.Min(_screen.Width / DesignWidth, _screen.Height / DesignHeight);
 
     /// <summary>The canvas in design pixels: at least 1280x720, one side longer to fit the window's shape.</summary>
-    public RectF Canvas => new(0, 0, _engine.Screen.Width / Scale, _engine.Screen.Height / Scale);
+    public RectF Canvas => new(0, 0, _screen.Width / Scale, _screen.Height / Scale);
 
     public Vector2 ScreenToDesign(Vector2 screen) => screen / Scale;
 
@@ -38,7 +44,7 @@ public sealed class UiSystem
     {
         _elements.Clear();
         var canvas = Canvas;
-        var scenes = _engine.Scenes;
+        var scenes = _scenes;
         if (_rootsVersion != scenes.ContentVersion)
         {
             // Made again only when objects come, go or move: the layout runs several times a frame.
@@ -99,14 +105,14 @@ public sealed class UiSystem
     /// </summary>
     internal void ProcessPointer(PointerState pointer, IReadOnlyList<PointerButtonEvent> events)
     {
-        foreach (var b in _engine.Scenes.FindComponents<Button>(includeInactive: true)) b.Hovered = false;
+        foreach (var b in _scenes.FindComponents<Button>(includeInactive: true)) b.Hovered = false;
         foreach (var e in events)
         {
             if (!e.Down) _lastRelease = ScreenToDesign(e.Position);
             // Hit-tested one by one: a click may change what is on screen before the next press.
             var at = ButtonAt(e.Position);
             if (!e.Down) Release(at);
-            else if (_press.Pressed is null && at is { Interactable: true }) _press.Press(at);
+            else Press(at is { Interactable: true } ? at : null);
         }
         if (!pointer.Present || !pointer.Down)
         {
@@ -131,6 +137,13 @@ public sealed class UiSystem
         for (var o = HitTest(ScreenToDesign(screen))?.Object; o is not null; o = o.Parent)
             if (o.Get<Button>() is { } button) return button;
         return null;
+    }
+
+    private void Press(Button? on)
+    {
+        // A press while one is held: the held one's release went to something drawn over the game.
+        if (_press.Pressed is { } earlier) earlier.Held = false;
+        _press.Press(on);
     }
 
     private void Release(Button? over)

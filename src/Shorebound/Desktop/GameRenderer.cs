@@ -4,7 +4,7 @@ using Shorebound.Desktop.Drawing;
 using Shorebound.Desktop.Overlays;
 using Shorebound.Desktop.Ui;
 using Shorebound.Desktop.World3D;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Desktop;
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Hosting;
 

@@ -4,8 +4,8 @@ using Shorebound.Desktop;
 using Shorebound.Desktop.Graphics;
 using Shorebound.Desktop.Input;
 using Shorebound.Desktop.Window;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Storage;
 
 namespace Shorebound.Hosting;
@@ -39,20 +39,26 @@ public class DesktopHost : IDisposable
     public GameSession Session { get; }
     public Engine Engine => Session.Engine;
 
-    /// <summary>Extra drawing over the game (the ad inspector, for example).</summary>
-    public event Action<DesktopHost>? DrawingOverlay;
-
-    /// <summary>Whether that extra drawing takes the pointer at a screen point; asked before the ads and the game.</summary>
-    public Func<Vector2, bool>? TakesPointer { get; set; }
-
-    /// <summary>A press or release that extra drawing took (it covered the point of the press).</summary>
-    public Action<PointerButtonEvent>? PointerTaken { get; set; }
-
-    /// <summary>Named keys pressed this frame (such as "F1"), for that extra drawing.</summary>
-    public IReadOnlyList<string> KeysPressed => Devices.Keys?.Names ?? [];
+    /// <summary>
+    /// Extra drawing over the game and the ads (the ad inspector, for example): asked first about the pointer,
+    /// given its presses, hover, wheel and keys through the pointer router, drawn last.
+    /// </summary>
+    public IHostOverlay? OverDrawing { get; set; }
 
     /// <summary>The machine's devices the host reads and plays to; none until the window opens.</summary>
     public HostDevices Devices { get; private set; } = HostDevices.None;
+
+    /// <summary>
+    /// Reads and plays to these devices from the next frame on (the window's own when it opens); the ones before
+    /// are closed. With a pointer, each press and release is handed on where it happened.
+    /// </summary>
+    public void UseDevices(HostDevices devices)
+    {
+        if (ReferenceEquals(devices, Devices)) return;
+        Devices.Dispose();
+        Devices = devices;
+        Engine.Input.QueuesPointerEvents = devices.Pointer is not null;
+    }
 
     public virtual bool HasWindow => true;
 
@@ -84,11 +90,11 @@ public class DesktopHost : IDisposable
         Session.Settings.IsFullScreen ??= () => Engine.Screen.FullScreenWanted;
         Session.Settings.SetFullScreen ??= Engine.Screen.RequestFullScreen;
         var (pointer, windowState) = PointerSources.Open();
-        Devices = new HostDevices
+        UseDevices(new HostDevices
         {
-            Pointer = pointer, WindowState = windowState, Keys = new KeyTaps(), Driving = new DriverControls(Engine.Settings),
-        };
-        Engine.Input.QueuesPointerEvents = true;
+            Pointer = pointer, WindowState = windowState, Keys = new KeyTaps(),
+            Driving = new KeyDriving(Engine.Settings), Gamepad = new FirstGamepad(),
+        });
         UpdateScreenSize();
     }
 
@@ -195,6 +201,11 @@ public class DesktopHost : IDisposable
         keys?.ReadFrame();
         if (keys?.Quit == true) Engine.App.Quit();
         if (keys?.FullScreenToggle == true) Engine.Screen.ToggleFullScreen();
+        if (keys is not null && OverDrawing is { } over)
+        {
+            var names = keys.Names;
+            for (int i = 0; i < names.Count; i++) over.Key(names[i]); // by index: no enumerator boxed each frame
+        }
         if (Devices.Pointer is { } pointer) CollectPointer(pointer);
         if (keys?.Contains(KeyNames.F1) == true) input.PressKey(KeyNames.F1);
         // Keys and pedals belong to whatever is on top: under a modal ad or form the game gets none.
@@ -208,7 +219,8 @@ public class DesktopHost : IDisposable
             foreach (var key in keys.Typed)
                 if (key != KeyNames.F1) input.PressKey(key);
         }
-        if (Devices.Driving is { } driving) input.Driving = driving.Read();
+        if (Devices.Driving is not null || Devices.Gamepad is not null)
+            input.Driving = DrivingSources.Combine(Devices.Driving?.Read() ?? default, Devices.Gamepad?.Read());
     }
 
     /// <summary>Hands each press and release of the frame to what is drawn on top, as <see cref="PointerRouter"/> says.</summary>
@@ -222,19 +234,22 @@ public class DesktopHost : IDisposable
         {
             switch (_router.Route(e))
             {
-                case PointerLayer.OverDrawing: PointerTaken?.Invoke(e); break;
+                case PointerLayer.OverDrawing: OverDrawing?.Take(e); break;
                 case PointerLayer.Overlays: overlays?.Take(e); break;
                 case PointerLayer.Game: input.QueuePointer(e); break;
             }
         }
         overlays?.Hover(pointer.Position);
-        input.Pointer = LayerAt(pointer.Position) == PointerLayer.Game
+        var under = _router.Under(pointer.Position);
+        if (under == PointerLayer.OverDrawing) OverDrawing?.Point(pointer.Position, pointer.Wheel);
+        else OverDrawing?.Point(null, 0);
+        input.Pointer = under == PointerLayer.Game
             ? new PointerState(pointer.OnScreen, pointer.Position, pointer.Down, false)
             : default;
     }
 
     private PointerLayer LayerAt(Vector2 screen) =>
-        TakesPointer?.Invoke(screen) == true ? PointerLayer.OverDrawing
+        OverDrawing?.TakesPointer(screen) == true ? PointerLayer.OverDrawing
         : _renderer?.Overlays.Covers(screen) == true ? PointerLayer.Overlays
         : PointerLayer.Game;
 
@@ -245,7 +260,7 @@ public class DesktopHost : IDisposable
         if (_renderer is null) return;
         Raylib.BeginDrawing();
         _renderer.Draw();
-        DrawingOverlay?.Invoke(this);
+        OverDrawing?.Draw();
         Raylib.EndDrawing();
         _firstFrameShown = true;
     }
@@ -285,8 +300,7 @@ public class DesktopHost : IDisposable
 
     public virtual void Dispose()
     {
-        Devices.Dispose();
-        Devices = HostDevices.None;
+        UseDevices(HostDevices.None);
         _renderer?.Dispose();
         _window?.Keep();
         if (_renderer is not null) Raylib.CloseWindow();

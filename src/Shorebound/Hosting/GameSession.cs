@@ -5,6 +5,7 @@ using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Storage;
 
 namespace Shorebound.Hosting;

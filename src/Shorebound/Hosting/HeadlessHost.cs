@@ -1,4 +1,5 @@
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Hosting;
 

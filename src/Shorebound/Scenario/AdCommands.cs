@@ -1,6 +1,6 @@
 using System.Globalization;
 using Shorebound.Platform.Ads;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Scenario;
 

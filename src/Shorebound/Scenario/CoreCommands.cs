@@ -4,6 +4,7 @@ using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Scenario;

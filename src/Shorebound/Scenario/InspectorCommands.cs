@@ -10,7 +10,8 @@ namespace Shorebound.Scenario;
 /// 'adnet KIND fill|nofill|error|error:TEXT|clear' sets what the next requests of an ad kind (interstitial,
 /// rewarded, rewardedInterstitial, appOpen, banner) get from the simulated network, 'clear' going back to
 /// its configured answers ('network none|carrier|local' switches the device); 'inspector open|close' shows
-/// or hides the overlay in a windowed run, e.g. before a 'screenshot'.
+/// or hides the overlay in a windowed run, e.g. before a 'screenshot'; 'print inspector' says whether it is open
+/// and how many lines its console is scrolled back ("= inspector open 6").
 /// </summary>
 internal static class InspectorCommands
 {
@@ -22,6 +23,11 @@ internal static class InspectorCommands
         ScenarioCommands.AddPrint("ads", (r, line) => string.Join("\n= " + line.Rest + " ", InspectorReport.Lines(AdInspector.Snapshot(r.Engine))));
         ScenarioCommands.Add("adnet", AdNet);
         ScenarioCommands.Add("inspector", Inspector);
+        ScenarioCommands.AddPrint("inspector", (r, line) =>
+        {
+            var overlay = OverlayOf(r, line);
+            return $"{(overlay.IsOpen ? "open" : "closed")} {overlay.ConsoleScroll}";
+        });
     }
 
     /// <summary>An ad kind as scripts name it: "rewardedInterstitial" for AdKind.RewardedInterstitial.</summary>
@@ -46,8 +52,9 @@ internal static class InspectorCommands
     private static void Inspector(ScenarioRunner runner, ScenarioLine line)
     {
         var open = ScenarioCommands.Word(line, 0, "open", "close") == "open";
-        var overlay = InspectorOverlay.Of(runner.Host)
-                      ?? throw ScenarioCommands.Fault(line, "the inspector overlay needs a window (not --headless)");
-        overlay.IsOpen = open;
+        OverlayOf(runner, line).IsOpen = open;
     }
+
+    private static InspectorOverlay OverlayOf(ScenarioRunner runner, ScenarioLine line) =>
+        InspectorOverlay.Of(runner.Host) ?? throw ScenarioCommands.Fault(line, "the inspector overlay needs a window (not --headless)");
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Shorebound.Hosting;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Scenario;
 

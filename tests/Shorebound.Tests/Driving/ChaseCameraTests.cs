@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Platform.Core;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using static Shorebound.Tests.Support.Rig;
 
 namespace Shorebound.Tests.Driving;

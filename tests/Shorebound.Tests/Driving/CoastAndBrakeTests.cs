@@ -1,8 +1,8 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Runtime;
 using Xunit.Abstractions;
 
 namespace Shorebound.Tests.Driving;

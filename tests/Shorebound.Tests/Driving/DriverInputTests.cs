@@ -1,7 +1,7 @@
 using Shorebound.Platform.Controls;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
-using Shorebound.Platform.Physics;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Driving;

@@ -5,7 +5,7 @@ using Shorebound.Platform.Controls;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Physics;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Driving;

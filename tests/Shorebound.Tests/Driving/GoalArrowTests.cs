@@ -4,7 +4,7 @@ using Shorebound.Hosting;
 using Shorebound.Platform.Colliders;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Tests.Driving;

@@ -42,7 +42,7 @@ public class KeyboardDriverTests(ITestOutputHelper output)
 }
 
 /// <summary>Runs a check on every frame, after the behaviours created before it.</summary>
-internal sealed class FrameHook : Shorebound.Platform.Core.Behaviour
+internal sealed class FrameHook : Shorebound.Platform.Runtime.Behaviour
 {
     public Action? Each;
     protected internal override void OnFrame() => Each?.Invoke();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Platform.Controls;
 using Shorebound.Platform.Device;
-using Shorebound.Platform.Physics;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Tests.Driving;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform.Physics;
+using Shorebound.Platform.Runtime;
 using static Shorebound.Tests.Support.Rig;
 
 namespace Shorebound.Tests.Driving;

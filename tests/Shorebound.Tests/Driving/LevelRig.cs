@@ -4,6 +4,7 @@ using Shorebound.Game.Scenes;
 using Shorebound.Game.Scenes.World;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
+using Shorebound.Platform.Runtime;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Driving;

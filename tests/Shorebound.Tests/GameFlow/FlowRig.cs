@@ -4,6 +4,7 @@ using Shorebound.Game.Ads;
 using Shorebound.Game.Scenes;
 using Shorebound.Platform.Colliders;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.GameFlow;

@@ -70,6 +70,7 @@ public class InspectorCommandsTests
     [InlineData("adnet interstitial", "'adnet' needs")]
     [InlineData("inspector open", "needs a window")]
     [InlineData("inspector maybe", "expected open or close")]
+    [InlineData("print inspector", "needs a window")]
     public void A_bad_line_ends_the_run_naming_the_line(string line, string message)
     {
         using var game = InspectorRig.Game();

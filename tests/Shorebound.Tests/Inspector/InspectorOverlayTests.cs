@@ -40,14 +40,14 @@ public class InspectorOverlayTests
         var buttons = GameButtons(game);
         Assert.NotEmpty(buttons);
 
-        Assert.False(game.Host.TakesPointer!(panel));
+        Assert.False(game.Host.OverDrawing!.TakesPointer(panel));
         overlay.IsOpen = true;
-        Assert.True(game.Host.TakesPointer!(panel));
+        Assert.True(game.Host.OverDrawing!.TakesPointer(panel));
         // The menu's main panel stays usable beside it.
         Assert.All(new[] { "Play", "Showroom", "Rate", "Privacy" }, name =>
             Assert.False(overlay.TakesPointer(game.Engine.Ui.RectOf(game.Find(name))!.Value.Center * game.Engine.Ui.Scale), name));
         overlay.IsOpen = false;
-        Assert.All(buttons, b => Assert.False(game.Host.TakesPointer!(b)));
+        Assert.All(buttons, b => Assert.False(game.Host.OverDrawing!.TakesPointer(b)));
     }
 
     [Fact]

@@ -201,7 +201,7 @@ internal sealed class SoakRun : IDisposable
 internal sealed record SoakFigures(int Cycle, long ManagedBytes, long WorkingSetBytes, TimeSpan Elapsed, int AdsClosed,
     IReadOnlyList<TriggerSnapshot> Triggers, int BannerViews)
 {
-    public static SoakFigures Measure(int cycle, Shorebound.Platform.Core.Engine engine, TimeSpan elapsed, int adsClosed)
+    public static SoakFigures Measure(int cycle, Shorebound.Platform.Runtime.Engine engine, TimeSpan elapsed, int adsClosed)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -3,6 +3,7 @@ using Shorebound.Game.Scenes.Cars;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Physics;
 using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Tests.Island;
 

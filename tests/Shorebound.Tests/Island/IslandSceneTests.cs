@@ -3,7 +3,7 @@ using Shorebound.Game.Scenes.World;
 using Shorebound.Platform.Colliders;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using static Shorebound.Tests.Island.WorldRig;
 
 namespace Shorebound.Tests.Island;

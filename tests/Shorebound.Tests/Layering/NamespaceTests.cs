@@ -12,6 +12,7 @@ public partial class NamespaceTests
     private static readonly Lazy<Dictionary<string, HashSet<string>>> Imports = new(ReadImports);
 
     [Theory]
+    [InlineData("Shorebound.Platform")]
     [InlineData("Shorebound.Game")]
     [InlineData("Shorebound.Desktop")]
     [InlineData("Shorebound.Report")]
@@ -22,6 +23,20 @@ public partial class NamespaceTests
         var graph = Imports.Value.Where(n => Within(n.Key, area)).ToDictionary(n => n.Key, n => n.Value);
         var cycles = Cycles(graph).Select(c => string.Join(" <-> ", c.Order(StringComparer.Ordinal))).ToArray();
         Assert.True(cycles.Length == 0, $"cycles: {string.Join("; ", cycles)}");
+    }
+
+    /// <summary>
+    /// Code sees the types of every namespace its own lies in without a using line, so code put in a namespace
+    /// with others below it would be a dependency the using lines, and the cycle check above, never show.
+    /// </summary>
+    [Fact]
+    public void The_platform_keeps_its_code_in_namespaces_with_none_below_them()
+    {
+        var platform = Imports.Value.Keys.Where(n => Within(n, "Shorebound.Platform")).ToArray();
+        var above = platform.Where(n => platform.Any(other => other != n && Within(other, n)))
+            .Select(n => $"{n} (above {string.Join(", ", platform.Where(o => o != n && Within(o, n)).Order(StringComparer.Ordinal))})")
+            .ToArray();
+        Assert.True(above.Length == 0, $"code in a namespace above others: {string.Join("; ", above)}");
     }
 
     [Theory]

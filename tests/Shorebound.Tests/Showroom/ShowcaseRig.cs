@@ -2,7 +2,7 @@ using System.Numerics;
 using Shorebound.Game;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Showroom;

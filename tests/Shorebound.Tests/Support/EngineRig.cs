@@ -1,5 +1,5 @@
 using Shorebound.Game;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Tests.Support;
 

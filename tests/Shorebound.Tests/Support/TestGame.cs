@@ -1,7 +1,7 @@
 using Shorebound.Cli;
 using Shorebound.Hosting;
 using Shorebound.Platform.Core;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using Shorebound.Scenario;
 
 namespace Shorebound.Tests.Support;

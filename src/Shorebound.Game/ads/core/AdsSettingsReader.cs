@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Storage;
 
 namespace Shorebound.Game.Ads.Core;
 

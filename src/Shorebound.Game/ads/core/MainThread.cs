@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Shorebound.Platform.Ads;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Ads.Core;
 

@@ -1,5 +1,5 @@
 
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Ads.Core;
 

@@ -2,6 +2,7 @@ using Shorebound.Platform.Ads;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Consent;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Ads.Core;
 

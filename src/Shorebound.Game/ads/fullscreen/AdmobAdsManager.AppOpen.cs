@@ -1,6 +1,7 @@
 using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.FullScreen;
 using Shorebound.Platform.Ads;
+using Shorebound.Platform.Runtime;
 using static Shorebound.Game.Ads.Core.AdmobGAEvents;
 
 namespace Shorebound.Game.Ads;

@@ -1,6 +1,6 @@
 using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Ads.Inspector;
 

@@ -1,7 +1,7 @@
 using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Ads.Inspector;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shorebound.Platform.Core;
-using Shorebound.Platform.Physics;
 using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Scenes.Cars;
 

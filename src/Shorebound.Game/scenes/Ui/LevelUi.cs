@@ -2,6 +2,7 @@ using System.Numerics;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Game.Scenes.Ui;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shorebound.Platform.Colliders;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Game.Scenes.World;
 

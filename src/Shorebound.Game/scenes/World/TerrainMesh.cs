@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Shorebound.Platform.Core;
-using Shorebound.Platform.Physics;
 using Shorebound.Platform.Rendering;
 
 namespace Shorebound.Game.Scenes.World;

@@ -19,6 +19,9 @@ public interface IPointerSource : IDisposable
 
     bool OnScreen { get; }
 
+    /// <summary>Notches the wheel turned since the last frame: positive away from the player (up the page).</summary>
+    float Wheel { get; }
+
     /// <summary>Reads this frame's pointer; the window library has just polled its events.</summary>
     void ReadFrame();
 }
@@ -51,10 +54,36 @@ public interface IKeySource
     void ReadFrame();
 }
 
-/// <summary>The driving controls held now, from keyboard or gamepad.</summary>
+/// <summary>The driving controls held now on the keyboard.</summary>
 public interface IDrivingSource
 {
     DrivingControls Read();
+}
+
+/// <summary>What a gamepad asks of the car now; a part left null (stick at rest, triggers released) is the keys'.</summary>
+public readonly record struct GamepadControls(float? Steer, float? Throttle, bool Brake);
+
+/// <summary>A gamepad, read once a frame.</summary>
+public interface IGamepadSource
+{
+    /// <summary>Null while no gamepad is plugged in.</summary>
+    GamepadControls? Read();
+}
+
+/// <summary>The keys and the gamepad together: a gamepad's stick or triggers in use win over the keys, either brakes.</summary>
+public static class DrivingSources
+{
+    public static DrivingControls Combine(DrivingControls keys, GamepadControls? pad)
+    {
+        var (throttle, steer, brake) = (keys.Throttle, keys.Steer, keys.Brake);
+        if (pad is { } p)
+        {
+            steer = p.Steer ?? steer;
+            throttle = p.Throttle ?? throttle;
+            if (p.Brake) brake = 1f;
+        }
+        return new DrivingControls(Math.Clamp(throttle, -1, 1), Math.Clamp(steer, -1, 1), brake);
+    }
 }
 
 /// <summary>

@@ -33,12 +33,15 @@ public sealed class PointerFeed : IPointerSource
 
     public bool OnScreen { get; private set; }
 
+    public float Wheel { get; private set; }
+
     /// <summary>Reads this frame's pointer; the window library has just polled its events.</summary>
     public void ReadFrame()
     {
         _frame.Clear();
         Position = Raylib.GetMousePosition();
         OnScreen = Raylib.IsCursorOnScreen();
+        Wheel = Raylib.GetMouseWheelMove();
         if (_events is not null)
         {
             _events.TakeButtons(_frame);

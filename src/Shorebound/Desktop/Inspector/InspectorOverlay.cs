@@ -1,21 +1,21 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Raylib_cs;
 using Shorebound.Desktop.Drawing;
 using Shorebound.Desktop.Overlays;
+using Shorebound.Desktop.Ui;
 using Shorebound.Game.Ads.Inspector;
 using Shorebound.Hosting;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Desktop.Inspector;
 
 /// <summary>
 /// The ad inspector drawn in the window over everything else, opened and closed with F1. While open it takes
 /// the pointer over its panel only, so the game's buttons beside it keep working; closed, it draws nothing
-/// and takes nothing.
+/// and takes nothing. Its keys, presses, hover and wheel come from the host's pointer router, as the game's do.
 /// </summary>
-public sealed class InspectorOverlay
+public sealed class InspectorOverlay : IHostOverlay
 {
     private static readonly ConditionalWeakTable<DesktopHost, InspectorOverlay> ByHost = new();
 
@@ -33,9 +33,7 @@ public sealed class InspectorOverlay
     {
         var overlay = new InspectorOverlay(host.Engine);
         ByHost.AddOrUpdate(host, overlay);
-        host.DrawingOverlay += overlay.OnDraw;
-        host.TakesPointer = overlay.TakesPointer;
-        host.PointerTaken = overlay.Take;
+        host.OverDrawing = overlay;
         return overlay;
     }
 
@@ -53,6 +51,9 @@ public sealed class InspectorOverlay
         }
     }
 
+    /// <summary>Lines the console is scrolled back from its newest, by the wheel over it.</summary>
+    public int ConsoleScroll => _consoleScroll;
+
     /// <summary>The table of the formats, and a switch row for the device and for each kind the network serves.</summary>
     public InspectorLayout Layout => InspectorLayout.For(Frame.Canvas, InspectedFormat.All.Count, 1 + AdNetworkSwitch.Kinds.Count);
 
@@ -62,6 +63,9 @@ public sealed class InspectorOverlay
     /// <summary>The panel's buttons in screen pixels, as they are this frame.</summary>
     public IReadOnlyList<OverlayButton> Buttons() => InspectorSwitches.Buttons(Layout, Frame, _engine, () => IsOpen = false);
 
+    /// <summary>How a panel button is drawn now: hovered, pressed or neither, as the pointer left it.</summary>
+    public ButtonState StateOf(OverlayButton button) => _pointer.StateOf(button);
+
     private OverlayFrame Frame => OverlayFrame.Of(_engine);
 
     /// <summary>A press or release on the panel, where it happened.</summary>
@@ -70,22 +74,26 @@ public sealed class InspectorOverlay
         if (IsOpen) _pointer.Take(Buttons(), e);
     }
 
-    private void OnDraw(DesktopHost host)
+    public void Key(string key)
     {
-        foreach (var key in host.KeysPressed)
-            if (key == KeyNames.F1) IsOpen = !IsOpen;
+        if (key == KeyNames.F1) IsOpen = !IsOpen;
+    }
+
+    public void Point(Vector2? position, float wheel)
+    {
         if (!IsOpen) return;
+        _pointer.Hover(position is null ? [] : Buttons(), position ?? default);
+        if (position is { } at && Frame.Screen(Layout.Console).Contains(at))
+            _consoleScroll = Math.Clamp(_consoleScroll - (int)MathF.Round(wheel * 3), 0, AdInspector.KeptLines);
+    }
 
-        var mouse = Raylib.GetMousePosition();
-        var layout = Layout;
-        var frame = Frame;
-        _pointer.Hover(Buttons(), mouse);
-        if (frame.Screen(layout.Console).Contains(mouse))
-            _consoleScroll = Math.Clamp(_consoleScroll - (int)MathF.Round(Raylib.GetMouseWheelMove() * 3), 0, AdInspector.KeptLines);
-
+    public void Draw()
+    {
+        if (!IsOpen) return;
         _fonts ??= new FontSet();
         _painter ??= new InspectorPainter(new TextPainter(_fonts));
         _fonts.BeginFrame();
-        _painter.Draw(AdInspector.Snapshot(_engine), layout, frame, _pointer, InspectorSwitches.Rows(layout, _engine), _consoleScroll);
+        var layout = Layout;
+        _painter.Draw(AdInspector.Snapshot(_engine), layout, Frame, _pointer, InspectorSwitches.Rows(layout, _engine), _consoleScroll);
     }
 }

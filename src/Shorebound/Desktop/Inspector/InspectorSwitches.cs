@@ -2,7 +2,7 @@ using Shorebound.Desktop.Overlays;
 using Shorebound.Game.Ads.Core;
 using Shorebound.Game.Ads.Inspector;
 using Shorebound.Platform.Ads;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 
 namespace Shorebound.Desktop.Inspector;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Shorebound.Desktop.Drawing;
 using Shorebound.Platform.Ads;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Desktop.Overlays;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Shorebound.Desktop.Drawing;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 using PlatformColor = Shorebound.Platform.Core.Color;
 

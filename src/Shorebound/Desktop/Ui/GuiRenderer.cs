@@ -1,5 +1,5 @@
 using Shorebound.Desktop.Drawing;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 using PlatformColor = Shorebound.Platform.Core.Color;
 

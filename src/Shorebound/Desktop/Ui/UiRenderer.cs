@@ -1,5 +1,6 @@
 using Shorebound.Desktop.Drawing;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 using Shorebound.Platform.Ui;
 using PlatformColor = Shorebound.Platform.Core.Color;
 using PlatformImage = Shorebound.Platform.Ui.Image;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Shorebound.Desktop.Drawing;
-using Shorebound.Platform.Core;
 using Shorebound.Platform.Rendering;
+using Shorebound.Platform.Runtime;
 using PlatformCamera = Shorebound.Platform.Rendering.Camera;
 
 namespace Shorebound.Desktop.World3D;

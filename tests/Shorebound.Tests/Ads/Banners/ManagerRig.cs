@@ -5,7 +5,7 @@ using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.Banners;

@@ -1,7 +1,7 @@
 using Shorebound.Game;
 using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Tests.Ads.Core;
 

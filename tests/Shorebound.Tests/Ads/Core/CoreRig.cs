@@ -3,6 +3,7 @@ using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Ads.Core;

@@ -3,6 +3,7 @@ using Shorebound.Game.Ads;
 using Shorebound.Game.Ads.Core;
 using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Tests.Ads.Core;
 

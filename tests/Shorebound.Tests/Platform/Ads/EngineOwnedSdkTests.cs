@@ -1,6 +1,6 @@
 using Shorebound.Hosting;
 using Shorebound.Platform.Ads;
-using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Tests.Platform.Ads;
 

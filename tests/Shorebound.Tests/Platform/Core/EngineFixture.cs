@@ -1,6 +1,5 @@
 using Shorebound.Platform.Colliders;
-using Shorebound.Platform.Core;
-using Shorebound.Platform.Scenes;
+using Shorebound.Platform.Runtime;
 using Shorebound.Tests.Support;
 
 namespace Shorebound.Tests.Platform.Core;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Storage;
 
 namespace Shorebound.Tests.Platform.Core;
 

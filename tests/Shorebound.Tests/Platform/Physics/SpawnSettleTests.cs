@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform.Physics;
 using static Shorebound.Tests.Platform.Physics.PhysicsRig;
 
 namespace Shorebound.Tests.Platform.Physics;

@@ -1,5 +1,4 @@
 using Shorebound.Game.Scenes.Cars;
-using Shorebound.Platform.Physics;
 
 namespace Shorebound.Tests.Platform.Physics;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>A running routine: an iterator resumed by the engine after each wait it yields.</summary>
 public sealed class Routine

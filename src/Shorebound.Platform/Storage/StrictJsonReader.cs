@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Shorebound.Platform.Storage;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Storage;
 
 /// <summary>
 /// What every strictly read settings file shares: one JSON object, no unknown key, no key given twice, no value

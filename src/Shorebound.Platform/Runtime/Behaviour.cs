@@ -1,11 +1,11 @@
 using System.Collections;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Gui;
-using Shorebound.Platform.Scenes;
 using Shorebound.Platform.Storage;
 
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>
 /// A component with engine-called steps. The engine calls, on the main thread:
@@ -16,7 +16,7 @@ namespace Shorebound.Platform.Core;
 /// <see cref="OnGui"/> on each immediate-mode GUI pass, and <see cref="OnAppPause"/> when the app
 /// goes to the background or comes back.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : Component, ITriggerListener
 {
     internal bool Created;
     internal bool Started;
@@ -31,6 +31,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnGui(ImmediateGui gui) { }
     protected internal virtual void OnAppPause(bool paused) { }
+
+    /// <summary>The engine this behaviour's object was made in: every scene object is made in an engine.</summary>
+    public override Engine Engine => (Engine)Object.Engine;
 
     // Shortcuts to the engine services the game uses most.
     public Clock Time => Engine.Clock;
@@ -48,4 +51,8 @@ public abstract class Behaviour : Component
     public void Invoke(string operation, float delaySeconds) => Engine.TimedCalls.Schedule(this, operation, delaySeconds);
 
     public bool IsInvoking(string operation) => Engine.TimedCalls.IsPending(this, operation);
+
+    bool ITriggerListener.Listening => Created && Enabled;
+
+    void ITriggerListener.Entered(Collider other) => OnTriggerEnter(other);
 }

@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Shorebound.Platform.Ads;
+namespace Shorebound.Platform.Sdk;
 
 /// <summary>
 /// The SDK's own thread. It runs one batch of callbacks at a time while the caller waits, so callbacks

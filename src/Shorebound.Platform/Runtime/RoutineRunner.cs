@@ -1,6 +1,7 @@
 using System.Collections;
+using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>Runs routines on the main thread: each one's first part at once, the rest after its waits.</summary>
 public sealed class RoutineRunner

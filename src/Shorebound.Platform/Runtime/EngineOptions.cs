@@ -1,4 +1,4 @@
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Runtime;
 
 public sealed record EngineOptions
 {

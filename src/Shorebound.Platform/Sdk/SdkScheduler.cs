@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Shorebound.Platform.Ads;
+namespace Shorebound.Platform.Sdk;
 
 /// <summary>
 /// SDK answers waiting for their real time. Each one runs on the worker thread once the engine's real-time

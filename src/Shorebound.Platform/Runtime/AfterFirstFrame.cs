@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>
 /// Runs a call at the start of the scene's second frame, so that work the first frame does not need (such as

@@ -2,14 +2,14 @@ using System.Numerics;
 using Shorebound.Platform.Ads;
 using Shorebound.Platform.Audio;
 using Shorebound.Platform.Colliders;
+using Shorebound.Platform.Core;
 using Shorebound.Platform.Device;
 using Shorebound.Platform.Gui;
 using Shorebound.Platform.Rendering;
-using Shorebound.Platform.Scenes;
 using Shorebound.Platform.Storage;
 using Shorebound.Platform.Ui;
 
-namespace Shorebound.Platform.Core;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>
 /// The engine the game runs in. It owns the scene, the clock and every service, and runs one frame at a
@@ -20,7 +20,7 @@ namespace Shorebound.Platform.Core;
 /// the GUI pass; a requested scene load.
 /// While the app is in the background only the hooks run and the real-time clock moves.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IEngine
 {
     // Each step walks a copy made when the list last changed, so a hook may add or remove hooks while they run.
     private readonly CopyOnWrite<Action<Engine>> _frameStartHooks = new();
@@ -30,6 +30,8 @@ public sealed class Engine
     private readonly List<Behaviour> _liveOutsideSteps = new();
     private double _physicsAccumulator;
     private volatile AdsRuntime? _ads;
+    // Made last in the constructor: null while the engine is being made.
+    private readonly object[]? _services;
 
     public Engine(EngineOptions? options = null)
     {
@@ -37,7 +39,7 @@ public sealed class Engine
         // The SDK's static calls reach only the current engine's runtime: the one of an engine replaced here
         // would never be reached again, so its worker thread is stopped.
         Session = EngineSession.Current;
-        Session.Engine?.StopAds();
+        (Session.Engine as Engine)?.StopAds();
         Session.Engine = this;
         Clock = new Clock();
         // The log console writes to standard output and error unless the options give writers of their own.
@@ -54,16 +56,18 @@ public sealed class Engine
         Network = new NetworkState();
         Urls = new UrlOpener(Console);
         Screen = new ScreenInfo { Width = Options.Width, Height = Options.Height };
-        Ui = new UiSystem(this);
+        Ui = new UiSystem(Screen, Scenes);
         Gui = new ImmediateGui();
         Input = new InputState();
-        Triggers = new TriggerSystem(this);
+        Triggers = new TriggerSystem(Scenes);
         App = new AppLifecycle();
         Random = new Random(Options.Seed);
+        _services = [this, Clock, Console, Prefs, Settings, Scenes, Routines, TimedCalls, Audio, Network, Urls, Screen,
+            Ui, Gui, Input, Triggers, App];
     }
 
     /// <summary>The engine of the current session (the last one created in it; each test has a session of its own).</summary>
-    public static Engine Current => EngineSession.Current.Engine!;
+    public static Engine Current => (Engine)EngineSession.Current.Engine!;
 
     /// <summary>The session this engine was made in: what would otherwise be the process's statics.</summary>
     public EngineSession Session { get; }
@@ -233,7 +237,7 @@ public sealed class Engine
     }
 
     private PointerState _pointer;
-    private readonly List<Vector2> _releases = new();
+    private PointerButtonEvent[] _pointerEvents = [];
     private bool _wasDown;
 
     private void ProcessInput()
@@ -242,9 +246,7 @@ public sealed class Engine
         var events = Input.TakePointerEvents();
         if (!Input.QueuesPointerEvents) events = EdgesOf(_pointer);
         _wasDown = _pointer.Down;
-        _releases.Clear();
-        foreach (var e in events)
-            if (!e.Down) _releases.Add(e.Position);
+        _pointerEvents = events;
         Ui.ProcessPointer(_pointer, events);
         foreach (var key in Input.TakeKeys()) Ui.PressKey(key);
     }
@@ -281,8 +283,8 @@ public sealed class Engine
 
     private void GuiPass()
     {
-        // A GUI button is pressed when the pointer is released over it.
-        Gui.Begin(_pointer, _releases);
+        // A GUI button is pressed when the pointer went down and came up over it, as a scene button is.
+        Gui.Begin(_pointer, _pointerEvents);
         Scenes.LiveBehaviours(_liveOutsideSteps);
         foreach (var b in _liveOutsideSteps) b.OnGui(Gui);
         Gui.End();
@@ -294,6 +296,32 @@ public sealed class Engine
         _physicsAccumulator = 0;
         SceneLoaded?.Invoke(scene);
     }
+
+    /// <summary>One of the engine's services, or the running SDKs' runtimes, by type; null when there is none.</summary>
+    public T? Find<T>() where T : class
+    {
+        // The SDKs' threads ask for the queue and the runtimes at any time, also while this engine is being made.
+        if (MainThread is T queue) return queue;
+        if (Ads is { } ads && (ads as T ?? ads.Consent as T) is { } sdk) return sdk;
+        foreach (var service in _services ?? [])
+            if (service is T found) return found;
+        return null;
+    }
+
+    long IEngine.Register(SceneObject o) => Scenes.Register(o);
+
+    void IEngine.Unregister(SceneObject o) => Scenes.Forget(o);
+
+    void IEngine.ContentChanged() => Scenes.OnContentChanged();
+
+    void IEngine.ComponentAdded(Component component)
+    {
+        if (component is Behaviour b) Scenes.OnBehaviourAdded(b);
+    }
+
+    void IEngine.Activated(SceneObject o) => Scenes.OnActivated(o);
+
+    void IEngine.StopRoutinesIn(SceneObject o) => Routines.StopAllIn(o);
 
     /// <summary>Writes what is pending; hosts call it on exit.</summary>
     public void Shutdown()

@@ -1,6 +1,5 @@
-using Shorebound.Platform.Core;
 
-namespace Shorebound.Platform.Scenes;
+namespace Shorebound.Platform.Runtime;
 
 /// <summary>An entry of the build list: its index, its name, and the code that fills it with objects.</summary>
 public sealed record SceneDefinition(int BuildIndex, string Name, Action<Engine> Build);
