@@ -7,6 +7,7 @@ using Shorebound.Game;
 using Shorebound.Game.Scenes;
 using Shorebound.Hosting;
 using Shorebound.Platform.Core;
+using Shorebound.Platform.Runtime;
 
 namespace Shorebound.Bench.Rendering;
 
