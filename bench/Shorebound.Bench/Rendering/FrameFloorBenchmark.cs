@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Shorebound.Cli;
-using Shorebound.Desktop;
 using Shorebound.Desktop.Graphics;
 using Shorebound.Game;
 using Shorebound.Game.Scenes;
@@ -23,7 +22,7 @@ namespace Shorebound.Bench.Rendering;
 /// </summary>
 public static class FrameFloorBenchmark
 {
-    private const int Width = 1280, Height = 720;
+    private const int Width = LevelWindow.Width, Height = LevelWindow.Height;
     private const int Rounds = 15, FramesPerBlock = 30, CapRounds = 5, CapFrames = 120, Drives = 5;
     private static readonly int[] Levels = [1, 13];
     // "dropped": opened with MSAA and switched off in the running window, as the automatic quality does.
@@ -37,6 +36,14 @@ public static class FrameFloorBenchmark
             return rest is ["--types"]
                 ? AllocatedTypes.Print(counting => WindowChild(level, msaaArg, counting))
                 : WindowChild(level, msaaArg);
+        }
+        if (args is ["--shots-child", var shotsFolder, var shotsMsaa]) return FrameShots.Child(shotsFolder, shotsMsaa);
+        if (args is ["--shots", var shotsTo])
+            return VirtualDisplay.Present ? FrameShots.Run(shotsTo) : VirtualDisplay.RelaunchUnderXvfb() ?? Fail("no display and no xvfb-run");
+        if (args is ["--parts", var partsLevel, var partsMsaa])
+        {
+            if (!VirtualDisplay.Present) return VirtualDisplay.RelaunchUnderXvfb() ?? Fail("no display and no xvfb-run");
+            return FrameParts.Run(int.Parse(partsLevel, CultureInfo.InvariantCulture), partsMsaa);
         }
         // Diagnostics: what the measured frames allocate, by type (headless, or one window configuration).
         if (args is ["--types", .. var driver]) return AllocatedTypes.Print(counting => HeadlessAllocation(13, counting, driver is ["keyboard"]));
@@ -52,6 +59,7 @@ public static class FrameFloorBenchmark
         foreach (int level in Levels)
             foreach (var msaa in level == Levels[^1] ? MsaaModes : MsaaModes[..2])
                 foreach (var line in RunChild(level, msaa)) Console.WriteLine(line);
+        if (args is ["--windows"]) return 0; // the window figures alone
         HeadlessAllocation(13);
         HeadlessDrives(13);
         return 0;
@@ -72,133 +80,112 @@ public static class FrameFloorBenchmark
         return lines;
     }
 
-    private static int WindowChild(int level, string msaa, Action<bool>? measuring = null)
+    private static int WindowChild(int level, string msaa, Action<bool>? measuring = null) => LevelWindow.Run(level, msaa, (engine, renderer, frame) =>
     {
-        var folder = Directory.CreateTempSubdirectory("shorebound-bench-").FullName;
         var c = CultureInfo.InvariantCulture;
-        try
+        Raylib.SetTargetFPS(0);
+        var game = new double[Rounds];
+        var bare = new double[Rounds];
+        var today = new double[Rounds];
+        long bytes = 0, gen0 = GC.CollectionCount(0);
+        CpuTimes gameCpu = default, bareCpu = default;
+        int meshes = 0;
+        long vertices = 0, todaysVertices = 0;
+        using var todaysMeshes = new TodaysMeshes();
+        for (int r = 0; r < Rounds; r++)
         {
-            var network = NoAdsNetwork(folder);
-            var prefs = PrefsAt(folder, level);
-            var options = new LaunchOptions { Prefs = prefs, AdNetwork = network, Width = Width, Height = Height };
-            using var session = GameSession.Create(options, TextWriter.Null, TextWriter.Null);
-            var engine = session.Engine;
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa != "off" ? ConfigFlags.Msaa4xHint : 0));
-            Raylib.InitWindow(Width, Height, "Shorebound frame floor benchmark");
-            try
+            // The CPU times are read outside the bytes counted: reading them allocates.
+            var cpuBefore = ThreadTimes.Now();
+            measuring?.Invoke(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game[r] = Block(frame, FramesPerBlock);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            measuring?.Invoke(false);
+            var cpuAfter = ThreadTimes.Now();
+            gameCpu = gameCpu.Plus(cpuBefore, cpuAfter, FramesPerBlock);
+            var floor = new BareMeshLoop(renderer.Scene);
+            var todaysFloor = new BareMeshLoop(renderer.Scene, todaysMeshes);
+            (meshes, vertices, todaysVertices) = (floor.Count, floor.StoredVertices, todaysFloor.StoredVertices);
+            // The two floors take turns in which goes first, so neither always follows the game.
+            if (r % 2 == 0)
             {
-                using var renderer = new GameRenderer(engine);
-                float step = HeadlessHost.FrameSeconds;
-                void Frame()
-                {
-                    engine.Frame(step);
-                    Raylib.BeginDrawing();
-                    renderer.Draw();
-                    Raylib.EndDrawing();
-                }
-
-                session.Start();
-                if (msaa == "dropped" && !Multisampling.TryTurnOff()) Console.WriteLine("  (multisampling could not be switched off)");
-                for (int i = 0; i < 150; i++) Frame();
-                engine.Scenes.LoadNow(GameScenes.Level);
-                for (int i = 0; i < 60; i++) Frame();
-                // Level 1 is over before the rounds are: there the car stands at the start.
-                engine.Scenes.FindComponents<Autopilot>().Single().driving = level > 1;
-                for (int i = 0; i < 120; i++) Frame(); // the car gets going, the first uploads are done
-
-                Raylib.SetTargetFPS(0);
-                var game = new double[Rounds];
-                var bare = new double[Rounds];
-                var today = new double[Rounds];
-                long bytes = 0, gen0 = GC.CollectionCount(0);
-                int meshes = 0;
-                long vertices = 0, todaysVertices = 0;
-                using var todaysMeshes = new TodaysMeshes();
-                for (int r = 0; r < Rounds; r++)
-                {
-                    measuring?.Invoke(true);
-                    long before = GC.GetAllocatedBytesForCurrentThread();
-                    game[r] = Block(Frame, FramesPerBlock);
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                    measuring?.Invoke(false);
-                    var floor = new BareMeshLoop(renderer.Scene);
-                    var todaysFloor = new BareMeshLoop(renderer.Scene, todaysMeshes);
-                    (meshes, vertices, todaysVertices) = (floor.Count, floor.StoredVertices, todaysFloor.StoredVertices);
-                    // The two floors take turns in which goes first, so neither always follows the game.
-                    if (r % 2 == 0)
-                    {
-                        bare[r] = Block(floor.DrawFrame, FramesPerBlock);
-                        today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
-                    }
-                    else
-                    {
-                        today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
-                        bare[r] = Block(floor.DrawFrame, FramesPerBlock);
-                    }
-                }
-                gen0 = GC.CollectionCount(0) - gen0;
-                int frames = Rounds * FramesPerBlock;
-                var ratios = game.Zip(bare, (g, b) => g / b).ToArray();
-                var todaysRatios = game.Zip(today, (g, b) => g / b).ToArray();
-                string name = $"level {level}, MSAA {msaa}";
-                Console.WriteLine(string.Create(c, $"{name}: {meshes} meshes drawn, {vertices} vertices ({todaysVertices} in today's meshes), {Rounds} rounds x {FramesPerBlock} frames, uncapped, the car {(level > 1 ? "driving" : "standing")}"));
-                Console.WriteLine(string.Create(c, $"  game frame {Spread(game)} ms; bare floor over the new meshes {Spread(bare)} ms, over today's meshes (the fixed copy) {Spread(today)} ms"));
-                Console.WriteLine(string.Create(c, $"  game / new floor {Spread(ratios)}; game / today's floor {Spread(todaysRatios)} (target <= 1.10)"));
-                Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
-
-                // At the cap: the game paced as its window paces it (the library's wait aimed at a fixed schedule),
-                // the bare loop under the library's own cap, and the game under the library's own cap as its
-                // window was paced before; in turns.
-                var pacer = new FramePacer(60, Raylib.GetTime, Raylib.SetTargetFPS);
-                void PacedFrame()
-                {
-                    engine.Frame(step);
-                    Raylib.BeginDrawing();
-                    renderer.Draw();
-                    pacer.BeforeFrameEnds();
-                    Raylib.EndDrawing();
-                    pacer.FrameEnded();
-                }
-                var gameIntervals = new List<double>();
-                var bareIntervals = new List<double>();
-                var libraryIntervals = new List<double>();
-                double gameSeconds = 0, bareSeconds = 0, librarySeconds = 0;
-                for (int r = 0; r < CapRounds; r++)
-                {
-                    pacer.Restart();
-                    gameSeconds += Intervals(PacedFrame, gameIntervals);
-                    Raylib.SetTargetFPS(60);
-                    var floor = new BareMeshLoop(renderer.Scene);
-                    bareSeconds += Intervals(floor.DrawFrame, bareIntervals);
-                    librarySeconds += Intervals(Frame, libraryIntervals);
-                }
-                double gameFps = gameIntervals.Count / gameSeconds, bareFps = bareIntervals.Count / bareSeconds, libraryFps = libraryIntervals.Count / librarySeconds;
-                Console.WriteLine(string.Create(c,
-                    $"  at the 60 Hz cap, {CapRounds} rounds x {CapFrames} frames in turns: game {gameFps:0.0} fps, p95 {P95(gameIntervals):0.0} ms; bare {bareFps:0.0} fps, p95 {P95(bareIntervals):0.0} ms; game / bare fps {gameFps / bareFps:0.000} (target >= 0.99)"));
-                Console.WriteLine(string.Create(c,
-                    $"    game under the library's own cap (the window's pacing before): {libraryFps:0.0} fps, p95 {P95(libraryIntervals):0.0} ms, / bare {libraryFps / bareFps:0.000}; load average {LoadAverage()}"));
-                if (gameplay.ads) Console.WriteLine("  (the level ended while it was measured)");
+                bare[r] = Block(floor.DrawFrame, FramesPerBlock, ref bareCpu);
+                today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
             }
-            finally
+            else
             {
-                Raylib.CloseWindow();
+                today[r] = Block(todaysFloor.DrawFrame, FramesPerBlock);
+                bare[r] = Block(floor.DrawFrame, FramesPerBlock, ref bareCpu);
             }
-            return 0;
         }
-        finally
+        gen0 = GC.CollectionCount(0) - gen0;
+        int frames = Rounds * FramesPerBlock;
+        var ratios = game.Zip(bare, (g, b) => g / b).ToArray();
+        var todaysRatios = game.Zip(today, (g, b) => g / b).ToArray();
+        string name = $"level {level}, MSAA {msaa}";
+        Console.WriteLine(string.Create(c, $"{name}: {meshes} meshes drawn, {vertices} vertices ({todaysVertices} in today's meshes), {Rounds} rounds x {FramesPerBlock} frames, uncapped, the car {(level > 1 ? "driving" : "standing")}, load average {FrameParts.LoadAverage()}"));
+        Console.WriteLine(string.Create(c, $"  game frame {Spread(game)} ms; bare floor over the new meshes {Spread(bare)} ms, over today's meshes (the fixed copy) {Spread(today)} ms"));
+        Console.WriteLine(string.Create(c, $"  game / new floor {Spread(ratios)}; game / today's floor {Spread(todaysRatios)} (target <= 1.10)"));
+        Console.WriteLine($"  CPU a frame, game: {CpuLine(gameCpu)}; bare floor over the new meshes: {CpuLine(bareCpu)}");
+        Console.WriteLine(string.Create(c, $"  allocated (window): {bytes / (double)frames:0} B a frame, {gen0} gen0 collections in {frames} frames (target 0)"));
+        Console.WriteLine($"  {LevelWindow.CountLine(renderer, frame)}");
+
+        // At the cap: the game paced as its window paces it (the library's wait aimed at a fixed schedule),
+        // the bare loop under the library's own cap, and the game under the library's own cap as its
+        // window was paced before; in turns.
+        float step = HeadlessHost.FrameSeconds;
+        var pacer = new FramePacer(60, Raylib.GetTime, Raylib.SetTargetFPS);
+        void PacedFrame()
         {
-            Directory.Delete(folder, recursive: true);
+            engine.Frame(step);
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            pacer.BeforeFrameEnds();
+            Raylib.EndDrawing();
+            pacer.FrameEnded();
         }
-    }
+        var gameIntervals = new List<double>();
+        var bareIntervals = new List<double>();
+        var libraryIntervals = new List<double>();
+        double gameSeconds = 0, bareSeconds = 0, librarySeconds = 0;
+        for (int r = 0; r < CapRounds; r++)
+        {
+            pacer.Restart();
+            gameSeconds += Intervals(PacedFrame, gameIntervals);
+            Raylib.SetTargetFPS(60);
+            var floor = new BareMeshLoop(renderer.Scene);
+            bareSeconds += Intervals(floor.DrawFrame, bareIntervals);
+            librarySeconds += Intervals(frame, libraryIntervals);
+        }
+        double gameFps = gameIntervals.Count / gameSeconds, bareFps = bareIntervals.Count / bareSeconds, libraryFps = libraryIntervals.Count / librarySeconds;
+        Console.WriteLine(string.Create(c,
+            $"  at the 60 Hz cap, {CapRounds} rounds x {CapFrames} frames in turns: game {gameFps:0.0} fps, p95 {P95(gameIntervals):0.0} ms; bare {bareFps:0.0} fps, p95 {P95(bareIntervals):0.0} ms; game / bare fps {gameFps / bareFps:0.000} (target >= 0.99)"));
+        Console.WriteLine(string.Create(c,
+            $"    game under the library's own cap (the window's pacing before): {libraryFps:0.0} fps, p95 {P95(libraryIntervals):0.0} ms, / bare {libraryFps / bareFps:0.000}; load average {FrameParts.LoadAverage()}"));
+        if (gameplay.ads) Console.WriteLine("  (the level ended while it was measured)");
+    });
 
     /// <summary>Milliseconds per frame over a block of frames.</summary>
-    private static double Block(Action frame, int frames)
+    internal static double Block(Action frame, int frames)
     {
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
         return clock.Elapsed.TotalMilliseconds / frames;
     }
+
+    /// <summary>Milliseconds per frame over a block of frames; the threads' CPU time is added to <paramref name="spent"/>.</summary>
+    internal static double Block(Action frame, int frames, ref CpuTimes spent)
+    {
+        var before = ThreadTimes.Now();
+        double ms = Block(frame, frames);
+        var after = ThreadTimes.Now();
+        spent = spent.Plus(before, after, frames);
+        return ms;
+    }
+
+    /// <summary>CPU milliseconds a frame of the main thread and of the rasteriser's threads together.</summary>
+    internal static string CpuLine(CpuTimes spent) =>
+        string.Create(CultureInfo.InvariantCulture, $"main thread {spent.Main / 1e6 / Math.Max(1, spent.Frames):0.00} ms, rasteriser threads {spent.Rasteriser / 1e6 / Math.Max(1, spent.Frames):0.00} ms");
 
     /// <summary>Collects each frame's length in milliseconds; returns the block's seconds.</summary>
     private static double Intervals(Action frame, List<double> into)
@@ -318,7 +305,7 @@ public static class FrameFloorBenchmark
     }
 
     /// <summary>No ads and no consent form: the level as a player sees it between breaks.</summary>
-    private static string NoAdsNetwork(string folder)
+    internal static string NoAdsNetwork(string folder)
     {
         var network = Path.Combine(folder, "network.json");
         File.WriteAllText(network, """{ "default": "nofill", "consent": { "required": false } }""");
@@ -326,7 +313,7 @@ public static class FrameFloorBenchmark
     }
 
     /// <summary>Preferences with the level chosen and every level open.</summary>
-    private static string PrefsAt(string folder, int level)
+    internal static string PrefsAt(string folder, int level)
     {
         var prefs = Path.Combine(folder, "prefs.json");
         File.WriteAllText(prefs, $$"""{ "level_number": {{level - 1}}, "levelCount": 14 }""");
@@ -335,7 +322,7 @@ public static class FrameFloorBenchmark
 
     // ---- figures -----------------------------------------------------------------------------------------
 
-    private static string Spread(double[] values, string format = "0.00")
+    internal static string Spread(double[] values, string format = "0.00")
     {
         var s = values.Order().ToArray();
         var c = CultureInfo.InvariantCulture;
@@ -349,19 +336,6 @@ public static class FrameFloorBenchmark
     {
         var s = values.Order().ToArray();
         return s[(int)Math.Ceiling(0.95 * s.Length) - 1];
-    }
-
-    /// <summary>The machine's load average over the last minute, where the system tells it.</summary>
-    internal static string LoadAverage()
-    {
-        try
-        {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
     }
 
     private static int Fail(string message)

@@ -161,7 +161,7 @@ public static class RenderingBenchmark
             return $"median {F(Median(s))}{unit} (quartiles {F(s[s.Length / 4])}-{F(s[3 * s.Length / 4])}, range {F(s[0])}-{F(s[^1])})";
         }
         var ratios = startups.Published.Zip(startups.Bare, (g, b) => g / b).ToArray();
-        Console.WriteLine($"Start to first drawn frame, {startups.Bare.Length} rounds in turns, {Width}x{Height}, display {Environment.GetEnvironmentVariable("DISPLAY")}, load average {FrameFloorBenchmark.LoadAverage()} at the end");
+        Console.WriteLine($"Start to first drawn frame, {startups.Bare.Length} rounds in turns, {Width}x{Height}, display {Environment.GetEnvironmentVariable("DISPLAY")}, load average {FrameParts.LoadAverage()} at the end");
         Console.WriteLine($"  bare Raylib-cs window, published: {Spread(startups.Bare)}");
         Console.WriteLine($"  game, published:                  {Spread(startups.Published)}");
         Console.WriteLine($"  game, developers' build:          {Spread(startups.Developers)}");

@@ -53,6 +53,7 @@ public sealed class GameRenderer : IDisposable
         _gui.Draw();
         _openFailure.Draw(PointerPressed);
         _overlays.Draw();
+        Blending.Straight(); // the next frame starts as the window library leaves a frame
     }
 
     public void Dispose()

@@ -12,7 +12,7 @@ namespace Shorebound.Desktop.Drawing;
 /// </summary>
 internal static class ShadowCache
 {
-    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+    private const int GlOne = 1, GlZero = 0, GlSrcAlpha = 0x0302, GlFuncAdd = 0x8006;
     // Drawn at twice the size and read back with bilinear filtering, each screen pixel the mean of four: the
     // edges come out as smooth as the window's 4x multisampling makes the shapes drawn directly.
     private const int Supersample = 2;
@@ -23,17 +23,34 @@ internal static class ShadowCache
 
     public static bool TryDraw(RectF r, float radius, float spread, float strength)
     {
-        if (!DrawingCaches.Enabled || strength > 1 / 0.85f || r.Width <= 0 || r.Height <= 0) return false;
-        var at = new Vector2(MathF.Floor(r.X), MathF.Floor(r.Y));
-        var key = new Key(r.Width, r.Height, radius, spread, r.X - at.X, r.Y - at.Y);
-        // The texture holds the shadow at the alpha 1 / 0.85 of strength would give; the tint brings it to this one.
-        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(Math.Clamp(strength * 0.85f, 0, 1) * 255));
-        if (!Drawings.TryShow(key, at, tint, premultiplied: false))
-        {
-            Make(key);
-            Drawings.TryShow(key, at, tint, premultiplied: false);
-        }
+        if (!Prepare(r, radius, spread, strength, out var key, out var at)) return false;
+        Drawings.TryShow(key, at, Tint(strength));
         return true;
+    }
+
+    /// <summary>
+    /// Makes the shadow's drawing now if it has none (before a drawing that shows it is begun: drawings cannot be
+    /// made inside one another); false where the shadow is not drawn from a texture.
+    /// </summary>
+    public static bool Prepare(RectF r, float radius, float spread, float strength) => Prepare(r, radius, spread, strength, out _, out _);
+
+    private static bool Prepare(RectF r, float radius, float spread, float strength, out Key key, out Vector2 at)
+    {
+        key = default;
+        at = default;
+        if (!DrawingCaches.Enabled || strength > 1 / 0.85f || r.Width <= 0 || r.Height <= 0) return false;
+        at = new Vector2(MathF.Floor(r.X), MathF.Floor(r.Y));
+        key = new Key(r.Width, r.Height, radius, spread, r.X - at.X, r.Y - at.Y);
+        if (!Drawings.TryShowable(key)) Make(key);
+        return true;
+    }
+
+    // The texture holds the shadow at the alpha 1 / 0.85 of strength would give; the tint brings it to this one
+    // (all four channels, as the texture is premultiplied).
+    private static Color Tint(float strength)
+    {
+        byte k = (byte)MathF.Round(Math.Clamp(strength * 0.85f, 0, 1) * 255);
+        return new Color(k, k, k, k);
     }
 
     /// <summary>The shapes at full strength into a texture of their own, each pixel as the shape sets it.</summary>
@@ -42,15 +59,18 @@ internal static class ShadowCache
         float reach = key.Spread * 0.78f, drop = key.Spread * 0.22f;
         int pad = (int)MathF.Ceiling(reach) + 2;
         var size = new Vector2(MathF.Ceiling(key.FracX + key.Width) + 2 * pad, MathF.Ceiling(key.FracY + key.Height + drop) + 2 * pad);
-        // The shadow's own colour where it is not, so filtering at its edge mixes only the alpha.
-        Drawings.Add(key, size, new Vector2(-pad), Supersample, Shapes.ShadowShade.WithAlpha(0).ToRaylib(), () =>
+        Drawings.Add(key, size, new Vector2(-pad), Supersample, new Color(0, 0, 0, 0), (key, pad), static state =>
         {
-            // Written, not blended: the shapes never overlap, so each pixel takes its shape's colour and alpha as
-            // they are, and blending the texture over the screen later gives what the shape itself would.
-            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.Custom);
+            // Written, not blended, and premultiplied: the shapes never overlap, so each pixel takes its shape's
+            // colour times alpha and its alpha as they are, and blending the texture over the screen later gives
+            // what the shape itself would.
+            var (key, pad) = state;
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Blending.Hold(true);
             const float S = Supersample;
             Shapes.SoftShadowShapes(new RectF((pad + key.FracX) * S, (pad + key.FracY) * S, key.Width * S, key.Height * S), key.Radius * S, key.Spread * S, 1 / 0.85f);
+            Blending.Hold(false);
             Raylib.EndBlendMode();
         });
     }

@@ -18,6 +18,7 @@ public static class Shapes
     public static void Rounded(RectF r, float radius, PlatformColor color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A <= 0.004f) return;
+        Blending.Straight();
         float roundness = Roundness(r, radius);
         if (roundness <= 0.001f) Raylib.DrawRectangleRec(r.ToRaylib(), color.ToRaylib());
         else Raylib.DrawRectangleRounded(r.ToRaylib(), roundness, Segments(radius), color.ToRaylib());
@@ -27,6 +28,7 @@ public static class Shapes
     public static void RoundedOutline(RectF r, float radius, float thickness, PlatformColor color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A <= 0.004f) return;
+        Blending.Straight();
         // Raylib strokes outward from the rectangle it is given.
         var inner = r.Inset(thickness);
         float roundness = Roundness(inner, radius - thickness);
@@ -37,11 +39,17 @@ public static class Shapes
     /// <summary>A pill: a rounded rectangle whose ends are half circles.</summary>
     public static void Pill(RectF r, PlatformColor color) => Rounded(r, MathF.Min(r.Width, r.Height) / 2, color);
 
-    public static void Circle(Vector2 center, float radius, PlatformColor color) =>
+    public static void Circle(Vector2 center, float radius, PlatformColor color)
+    {
+        Blending.Straight();
         Raylib.DrawCircleV(center, radius, color.ToRaylib());
+    }
 
-    public static void Ring(Vector2 center, float radius, float thickness, PlatformColor color, float startDeg = 0, float endDeg = 360) =>
+    public static void Ring(Vector2 center, float radius, float thickness, PlatformColor color, float startDeg = 0, float endDeg = 360)
+    {
+        Blending.Straight();
         Raylib.DrawRing(center, radius - thickness, radius, startDeg, endDeg, Math.Max(24, (int)(radius * 1.5f)), color.ToRaylib());
+    }
 
     /// <summary>
     /// A soft shadow under a box, as from a light above: the box's own shape dropped a little, then rings
@@ -66,6 +74,7 @@ public static class Shapes
     {
         const int Rings = 6;
         if (spread <= 0.5f || strength <= 0) return;
+        Blending.Straight();
         float drop = spread * 0.22f, reach = spread * 0.78f, step = reach / Rings;
         var baseBox = r.Moved(0, drop);
         var shade = ShadowShade.WithAlpha(strength);
@@ -82,8 +91,11 @@ public static class Shapes
         }
     }
 
-    public static void Line(Vector2 a, Vector2 b, float thickness, PlatformColor color) =>
+    public static void Line(Vector2 a, Vector2 b, float thickness, PlatformColor color)
+    {
+        Blending.Straight();
         Raylib.DrawLineEx(a, b, thickness, color.ToRaylib());
+    }
 
     /// <summary>A filled triangle given in any turn (Raylib draws only counter-clockwise ones on screen).</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, PlatformColor color)
@@ -91,6 +103,7 @@ public static class Shapes
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         // y grows downward, so a positive cross product turns clockwise on screen.
         if (cross > 0) (b, c) = (c, b);
+        Blending.Straight();
         Raylib.DrawTriangle(a, b, c, color.ToRaylib());
     }
 

@@ -39,21 +39,19 @@ public sealed class TextPainter
         var key = new TextKey(text, box.Width, box.Height, box.X - at.X, box.Y - at.Y, style with { Color = style.Color.WithAlpha(1) });
         byte fade = (byte)MathF.Round(Math.Clamp(style.Color.A, 0, 1) * 255);
         var tint = new Raylib_cs.Color(fade, fade, fade, fade);
-        if (Drawings.TryShow(key, at, tint, premultiplied: true)) return;
+        if (Drawings.TryShow(key, at, tint)) return;
         if (!Drawings.HeldStill(key))
         {
             DrawDirect(text, box, style);
             return;
         }
         Make(key);
-        Drawings.TryShow(key, at, tint, premultiplied: true);
+        Drawings.TryShow(key, at, tint);
     }
 
     private static float EvenFloor(float v) => 2 * MathF.Floor(v / 2);
 
     private readonly record struct TextKey(string Text, float Width, float Height, float FracX, float FracY, TextStyle Style);
-
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     // Text is set again only when it, its box or its look change: the HUD's lines stay put for many frames.
     private static readonly DrawnOnce<TextKey> Drawings = DrawingCaches.Register(new DrawnOnce<TextKey>(keepFrames: 60));
@@ -74,20 +72,16 @@ public sealed class TextPainter
         padY += padY & 1;
         var local = new RectF(padX + key.FracX, padY + key.FracY, key.Width, key.Height);
         var textureSize = new Vector2(MathF.Ceiling(key.FracX + key.Width) + 2 * padX, MathF.Ceiling(key.FracY + key.Height) + 2 * padY);
-        Drawings.Add(key, textureSize, new Vector2(-padX, -padY), 1, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)0), () =>
-        {
-            // Colour blended as on screen, alpha added up: the texture holds the text premultiplied, and shown
-            // with premultiplied blending it gives what drawing each glyph over the screen would.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            DrawDirect(key.Text, local, style);
-            Raylib.EndBlendMode();
-        });
+        // Set as on screen: while a drawing is made, the straight mode the setting asks for keeps it premultiplied,
+        // and shown with premultiplied blending it gives what drawing each glyph over the screen would.
+        Drawings.Add(key, textureSize, new Vector2(-padX, -padY), 1, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)0),
+            (Painter: this, key.Text, Box: local, Style: style), static s => s.Painter.DrawDirect(s.Text, s.Box, s.Style));
     }
 
     private void DrawDirect(string text, RectF box, TextStyle style)
     {
         var (font, size) = _fonts.Get(style.PixelSize, style.Bold);
+        Blending.Straight();
         Wrap(text, font, size, box.Width);
         float lineHeight = style.LineHeight;
         float blockHeight = _lines.Count * lineHeight;

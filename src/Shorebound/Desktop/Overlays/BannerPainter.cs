@@ -81,6 +81,7 @@ public sealed class BannerPainter
     {
         float pad = 10 * s;
         var art = new RectF(box.X + pad, box.Y + pad, box.Width - 2 * pad, box.Height * 0.44f);
+        Blending.Straight();
         Raylib_cs.Raylib.DrawRectangleGradientV((int)art.X, (int)art.Y, (int)art.Width, (int)art.Height,
             Rgba.Hex(0x5EB8E8), Rgba.Hex(0x138A8A));
         Shapes.Circle(new(art.Right - art.Width * 0.2f, art.Y + art.Height * 0.35f), art.Height * 0.2f, PlatformColor.Hex(0xFFE08A));

@@ -49,6 +49,7 @@ public sealed class ConsentFormView : IModalOverlay
     {
         float s = f.Scale;
         var screen = f.ScreenCanvas;
+        Blending.Straight();
         Raylib.DrawRectangleRec(screen.ToRaylib(), new PlatformColor(0.02f, 0.05f, 0.1f, 0.6f).ToRaylib());
         var card = Card(f);
         Shapes.SoftShadow(card, 22 * s, 30 * s, 0.5f);

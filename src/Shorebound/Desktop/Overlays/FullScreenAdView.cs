@@ -49,6 +49,7 @@ public sealed class FullScreenAdView : IModalOverlay
     {
         var screen = f.ScreenCanvas;
         float s = f.Scale;
+        Blending.Straight();
         Raylib.DrawRectangleGradientV((int)screen.X, (int)screen.Y, (int)MathF.Ceiling(screen.Width), (int)MathF.Ceiling(screen.Height),
             Rgba.Hex(_creative.Top), Rgba.Hex(_creative.Bottom));
         DrawDecor(f);

@@ -56,46 +56,71 @@ public sealed class UiRenderer
             ImageShape.Circle => MathF.Min(box.Width, box.Height) / 2,
             _ => image.CornerRadius * scale,
         };
-        var shape = image.Shape == ImageShape.Circle ? Square(box) : box;
-        DrawShadow(element, shape, radius, color, isButton, look, scale, canvas);
-        Shapes.Rounded(shape, radius, color);
-        if (image.Outline is { } outline)
-            Shapes.RoundedOutline(shape, radius, MathF.Max(1, OutlineWidth * scale), look.Content(outline));
-        if (isButton && ReferenceEquals(_focused, element.Object))
+        var (spread, strength) = Shadow(element, color, isButton, look, scale, canvas);
+        bool focused = isButton && ReferenceEquals(_focused, element.Object);
+        var drawing = new ImageDrawing(box.Width, box.Height, 0, 0, image.Shape == ImageShape.Circle, radius, color,
+            image.Outline is { } outline ? look.Content(outline) : null, MathF.Max(1, OutlineWidth * scale),
+            focused ? FocusGap * scale : 0, MathF.Max(2, FocusWidth * scale), image.Icon, look.Content(image.IconColor), spread, strength);
+        if (!ImageDrawings.TryDraw(drawing, box)) Paint(drawing, box);
+    }
+
+    /// <summary>
+    /// How an image looks, apart from where it is: its box's size, shape, colours, outline, focus ring, icon and
+    /// shadow. Two images that look alike draw alike, so it is also the key of the image's drawing made once
+    /// (with the box's place within a pixel, which the drawing keeps).
+    /// </summary>
+    internal readonly record struct ImageDrawing(float Width, float Height, float FracX, float FracY, bool Circle, float Radius,
+        PlatformColor Color, PlatformColor? Outline, float OutlineWidth, float FocusGrow, float FocusWidth, UiIcon? Icon,
+        PlatformColor IconColor, float ShadowSpread, float ShadowStrength)
+    {
+        /// <summary>What it draws reaches this far beyond its box on every side: the shadow below it, the focus ring around it.</summary>
+        public int Reach => (int)MathF.Ceiling(MathF.Max(ShadowSpread, FocusGrow)) + 3;
+
+        public RectF Shape(RectF box) => Circle ? Square(box) : box;
+    }
+
+    /// <summary>Draws an image in a box as it looks, shape by shape (the shadow from its own drawing made once).</summary>
+    internal static void Paint(in ImageDrawing d, RectF box)
+    {
+        var shape = d.Shape(box);
+        if (d.ShadowStrength > 0) Shapes.SoftShadow(shape, d.Radius, d.ShadowSpread, d.ShadowStrength);
+        Shapes.Rounded(shape, d.Radius, d.Color);
+        if (d.Outline is { } outline) Shapes.RoundedOutline(shape, d.Radius, d.OutlineWidth, outline);
+        if (d.FocusGrow > 0)
         {
             // The keyboard's focus: a bright ring just outside the button.
-            float grow = FocusGap * scale;
+            float grow = d.FocusGrow;
             var ring = new RectF(shape.X - grow, shape.Y - grow, shape.Width + 2 * grow, shape.Height + 2 * grow);
-            Shapes.RoundedOutline(ring, radius + grow, MathF.Max(2, FocusWidth * scale), FocusColor);
+            Shapes.RoundedOutline(ring, d.Radius + grow, d.FocusWidth, FocusColor);
         }
-        if (image.Icon is { } icon)
+        if (d.Icon is { } icon)
         {
             float side = MathF.Min(box.Width, box.Height) * IconFill;
             var iconBox = new RectF(box.Center.X - side / 2, box.Center.Y - side / 2, side, side);
-            IconPainter.Draw(icon, iconBox, look.Content(image.IconColor), color);
+            IconPainter.Draw(icon, iconBox, d.IconColor, d.Color);
         }
     }
 
-    /// <summary>Panels (big opaque boxes holding other elements) and buttons float a little above what is under them.</summary>
-    private static void DrawShadow(UiElement element, RectF shape, float radius, PlatformColor color, bool isButton,
-        ButtonLook look, float scale, RectF canvas)
+    /// <summary>Panels (big opaque boxes holding other elements) and buttons float a little above what is under them: the shadow's spread and strength, 0 for none.</summary>
+    private static (float Spread, float Strength) Shadow(UiElement element, PlatformColor color, bool isButton, ButtonLook look, float scale, RectF canvas)
     {
         // Under a see-through box a shadow would show through it as a second box.
-        if (color.A < 0.97f || look.State == ButtonState.Disabled) return;
+        if (color.A < 0.97f || look.State == ButtonState.Disabled) return (0, 0);
         var design = element.Rect;
         bool fillsScreen = design.Width >= canvas.Width * 0.95f && design.Height >= canvas.Height * 0.95f;
-        if (fillsScreen) return;
+        if (fillsScreen) return (0, 0);
         if (isButton)
         {
             float lift = look.State == ButtonState.Pressed ? 0.5f : 1f;
-            Shapes.SoftShadow(shape, radius, 7 * scale * lift, 0.3f * lift);
+            return (7 * scale * lift, 0.3f * lift);
         }
-        else if (design.Width >= 180 && design.Height >= 120 && element.Object.Children.Count > 0)
+        if (design.Width >= 180 && design.Height >= 120 && element.Object.Children.Count > 0)
         {
             // A panel on a panel sits lower than one over the scene.
             bool nested = HasImageAbove(element.Object);
-            Shapes.SoftShadow(shape, radius, (nested ? 8 : 22) * scale, nested ? 0.25f : 0.4f);
+            return ((nested ? 8 : 22) * scale, nested ? 0.25f : 0.4f);
         }
+        return (0, 0);
     }
 
     private static bool HasImageAbove(SceneObject o)

@@ -9,10 +9,8 @@ namespace Shorebound.Desktop.World3D;
 public static class SkyBackdrop
 {
     /// <summary>The whole window, for scenes without 3D.</summary>
-    public static void DrawFull(SceneEnvironment environment, int width, int height)
-    {
-        Raylib.DrawRectangleGradientV(0, 0, width, height, environment.SkyTop.ToRaylib(), environment.SkyHorizon.ToRaylib());
-    }
+    public static void DrawFull(SceneEnvironment environment, int width, int height) =>
+        Gradient(width, height, environment.SkyTop.ToRaylib(), environment.SkyHorizon.ToRaylib());
 
     /// <summary>
     /// Above the camera's horizon line the gradient; below it the horizon colour, where the sea and the
@@ -25,7 +23,27 @@ public static class SkyBackdrop
         Raylib.ClearBackground(horizon);
         float y = HorizonY(viewProjection, cameraPosition, forward, height);
         int line = (int)Math.Clamp(y, 0, height);
-        if (line > 0) Raylib.DrawRectangleGradientV(0, 0, width, line, top, horizon);
+        if (line > 0) Gradient(width, line, top, horizon);
+    }
+
+    /// <summary>
+    /// The gradient from the top of the window down. An opaque sky replaces what is under it, so it is written
+    /// without blending: the software rasteriser then need not read each pixel back, and the pixels are the same.
+    /// </summary>
+    private static void Gradient(int width, int height, Color top, Color bottom)
+    {
+        bool opaque = top.A == 255 && bottom.A == 255;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     /// <summary>Screen y of the horizon straight ahead; beyond the top or bottom when looking steeply.</summary>
