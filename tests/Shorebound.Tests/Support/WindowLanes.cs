@@ -1,0 +1,55 @@
+using System.Reflection;
+using Shorebound.Tests.Window;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+namespace Shorebound.Tests.Support;
+
+/// <summary>
+/// xunit's own framework, with one more phase: after the classes side by side and the collections that run
+/// alone, the <see cref="GameWindow"/> tests run in a few lanes, one test after another in each, and nothing
+/// else of the suite beside them. Each window test has its own virtual X server, folders and child processes,
+/// so lanes share nothing but the machine; on the desktop's one display (DISPLAY set) there is one lane.
+/// </summary>
+public sealed class WindowLanesFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
+{
+    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+
+    private sealed class Executor(AssemblyName assemblyName, ISourceInformationProvider sourceInformationProvider, IMessageSink diagnosticMessageSink)
+        : XunitTestFrameworkExecutor(assemblyName, sourceInformationProvider, diagnosticMessageSink)
+    {
+        protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        {
+            using var runner = new Runner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            await runner.RunAsync().ConfigureAwait(false);
+        }
+    }
+
+    private sealed class Runner(ITestAssembly testAssembly, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink,
+        IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
+    {
+        protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
+        {
+            var all = TestCases.ToList();
+            var windows = all.Where(c => c.TestMethod.TestClass.TestCollection.DisplayName == GameWindow.Name).ToList();
+            TestCases = all.Except(windows).ToList();
+            var summary = new RunSummary();
+            summary.Aggregate(await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource).ConfigureAwait(false));
+            TestCases = all;
+            if (windows.Count == 0 || cancellationTokenSource.IsCancellationRequested) return summary;
+
+            var collection = windows[0].TestMethod.TestClass.TestCollection;
+            int laneCount = WindowRun.HasDisplay ? 1 : GameWindow.Lanes;
+            // Dealt in the order xunit gives them, one to each lane in turn, so a class's long cases spread.
+            var lanes = Enumerable.Range(0, laneCount)
+                .Select(lane => windows.Where((_, i) => i % laneCount == lane).ToList())
+                .Where(cases => cases.Count > 0)
+                .Select(cases => Task.Run(() => RunTestCollectionAsync(messageBus, collection, cases, cancellationTokenSource)))
+                .ToList();
+            foreach (var lane in lanes) summary.Aggregate(await lane.ConfigureAwait(false));
+            return summary;
+        }
+    }
+}
