@@ -7,8 +7,8 @@ namespace Shorebound.Tests.Support;
 
 /// <summary>
 /// xunit's own framework, with one more phase: after the classes side by side and the collections that run
-/// alone, the <see cref="GameWindow"/> tests run in a few lanes, one test after another in each, and nothing
-/// else of the suite beside them. Each window test has its own virtual X server, folders and child processes,
+/// alone (one after another, as xunit runs them), the <see cref="GameWindow"/> tests run in a few lanes, one test
+/// after another in each, and nothing else of the suite beside them. Each window test has its own virtual X server, folders and child processes,
 /// so lanes share nothing but the machine; on the desktop's one display (DISPLAY set) there is one lane.
 /// </summary>
 public sealed class WindowLanesFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
@@ -33,23 +33,41 @@ public sealed class WindowLanesFramework(IMessageSink messageSink) : XunitTestFr
         protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
         {
             var all = TestCases.ToList();
-            var windows = all.Where(c => c.TestMethod.TestClass.TestCollection.DisplayName == GameWindow.Name).ToList();
-            TestCases = all.Except(windows).ToList();
+            var byCollection = all.GroupBy(c => c.TestMethod.TestClass.TestCollection).ToList();
+            var windows = byCollection.Where(g => g.Key.DisplayName == GameWindow.Name).SelectMany(g => g).ToList();
+            var alone = byCollection.Where(g => g.Key.DisplayName != GameWindow.Name && RunsAlone(g.Key)).ToList();
             var summary = new RunSummary();
+
+            // The classes side by side, as xunit runs them.
+            TestCases = byCollection.Where(g => g.Key.DisplayName != GameWindow.Name && !RunsAlone(g.Key)).SelectMany(g => g).ToList();
             summary.Aggregate(await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource).ConfigureAwait(false));
             TestCases = all;
+
+            // What the side-by-side games left on the heap is given back before the single games of the rest of
+            // the run: the memory test measures its own game only, and the process holds gigabytes less.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+            foreach (var collection in alone)
+            {
+                if (cancellationTokenSource.IsCancellationRequested) return summary;
+                summary.Aggregate(await Task.Run(() => RunTestCollectionAsync(messageBus, collection.Key, collection.ToList(), cancellationTokenSource)).ConfigureAwait(false));
+            }
             if (windows.Count == 0 || cancellationTokenSource.IsCancellationRequested) return summary;
 
-            var collection = windows[0].TestMethod.TestClass.TestCollection;
+            var windowCollection = windows[0].TestMethod.TestClass.TestCollection;
             int laneCount = WindowRun.HasDisplay ? 1 : GameWindow.Lanes;
             // Dealt in the order xunit gives them, one to each lane in turn, so a class's long cases spread.
             var lanes = Enumerable.Range(0, laneCount)
                 .Select(lane => windows.Where((_, i) => i % laneCount == lane).ToList())
                 .Where(cases => cases.Count > 0)
-                .Select(cases => Task.Run(() => RunTestCollectionAsync(messageBus, collection, cases, cancellationTokenSource)))
+                .Select(cases => Task.Run(() => RunTestCollectionAsync(messageBus, windowCollection, cases, cancellationTokenSource)))
                 .ToList();
             foreach (var lane in lanes) summary.Aggregate(await lane.ConfigureAwait(false));
             return summary;
         }
+
+        private static bool RunsAlone(ITestCollection collection) =>
+            collection.CollectionDefinition?.GetCustomAttributes(typeof(CollectionDefinitionAttribute)).SingleOrDefault()
+                ?.GetNamedArgument<bool>(nameof(CollectionDefinitionAttribute.DisableParallelization)) == true;
     }
 }
