@@ -43,10 +43,6 @@ public sealed class WindowLanesFramework(IMessageSink messageSink) : XunitTestFr
             summary.Aggregate(await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource).ConfigureAwait(false));
             TestCases = all;
 
-            // What the side-by-side games left on the heap is given back before the single games of the rest of
-            // the run: the memory test measures its own game only, and the process holds gigabytes less.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-
             foreach (var collection in alone)
             {
                 if (cancellationTokenSource.IsCancellationRequested) return summary;
