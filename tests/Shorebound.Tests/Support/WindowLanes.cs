@@ -52,11 +52,14 @@ public sealed class WindowLanesFramework(IMessageSink messageSink) : XunitTestFr
 
             var windowCollection = windows[0].TestMethod.TestClass.TestCollection;
             int laneCount = WindowRun.HasDisplay ? 1 : GameWindow.Lanes;
-            // Dealt in the order xunit gives them, one to each lane in turn, so a class's long cases spread.
-            var lanes = Enumerable.Range(0, laneCount)
-                .Select(lane => windows.Where((_, i) => i % laneCount == lane).ToList())
-                .Where(cases => cases.Count > 0)
-                .Select(cases => Task.Run(() => RunTestCollectionAsync(messageBus, windowCollection, cases, cancellationTokenSource)))
+            // A class stays in one lane (xunit reports a class's start once); the classes with the most cases go
+            // first, each to the lane with the fewest cases so far. Each lane is a collection of its own name.
+            var dealt = Enumerable.Range(0, laneCount).Select(_ => new List<IXunitTestCase>()).ToArray();
+            foreach (var byClass in windows.GroupBy(c => c.TestMethod.TestClass.Class.Name).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal))
+                dealt.MinBy(l => l.Count)!.AddRange(byClass);
+            var lanes = dealt.Select((cases, i) => (Cases: cases, Collection: new TestCollection(windowCollection.TestAssembly, windowCollection.CollectionDefinition, $"{GameWindow.Name}, lane {i + 1}")))
+                .Where(lane => lane.Cases.Count > 0)
+                .Select(lane => Task.Run(() => RunTestCollectionAsync(messageBus, lane.Collection, lane.Cases, cancellationTokenSource)))
                 .ToList();
             foreach (var lane in lanes) summary.Aggregate(await lane.ConfigureAwait(false));
             return summary;
