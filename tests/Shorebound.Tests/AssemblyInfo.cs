@@ -2,3 +2,4 @@
 // classes run side by side; the ones that share something real are put in one collection (TestCollections).
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
 [assembly: TestCollectionOrderer("Shorebound.Tests.Support.SharedCollectionsFirst", "Shorebound.Tests")]
+[assembly: TestFramework("Shorebound.Tests.Support.WindowLanesFramework", "Shorebound.Tests")]

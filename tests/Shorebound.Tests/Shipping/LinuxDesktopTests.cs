@@ -8,11 +8,13 @@ namespace Shorebound.Tests.Shipping;
 /// and run as a player would: install-desktop-menu from a folder whose name has spaces and quotes in it.
 /// </summary>
 [Collection(PackagedReleaseCollection.Name)]
-public sealed partial class LinuxDesktopTests(PackagedRelease release)
+public sealed partial class LinuxDesktopTests
 {
-    private string Folder => release.Unpacked[PackagedRelease.Linux];
+    private static PackagedRelease Release => PackagedRelease.Shared;
 
-    private void AssertPackaged() => Assert.True(release.Failure is null, release.Failure);
+    private string Folder => Release.Unpacked[PackagedRelease.Linux];
+
+    private void AssertPackaged() => Assert.True(Release.Failure is null, Release.Failure);
 
     [DesktopToolsFact]
     public void The_desktop_entry_and_the_AppStream_metainfo_pass_their_validators()
@@ -26,7 +28,7 @@ public sealed partial class LinuxDesktopTests(PackagedRelease release)
         Assert.Contains("StartupWMClass=Shorebound\n", File.ReadAllText(Path.Combine(Folder, "shorebound.desktop")), StringComparison.Ordinal);
         // The metainfo names the release this archive is, and the desktop entry it describes.
         var xml = File.ReadAllText(Path.Combine(Folder, "org.shorebound.Shorebound.metainfo.xml"));
-        Assert.Contains($"<release version=\"{release.Version}\"", xml, StringComparison.Ordinal);
+        Assert.Contains($"<release version=\"{Release.Version}\"", xml, StringComparison.Ordinal);
         Assert.Contains("<launchable type=\"desktop-id\">shorebound.desktop</launchable>", xml, StringComparison.Ordinal);
     }
 

@@ -7,12 +7,25 @@ using System.Xml.Linq;
 namespace Shorebound.Tests.Shipping;
 
 /// <summary>
-/// The players' archives of all three platforms, made once per test run by scripts/package in a clean copy of
-/// the repository's files (a folder of its own, with a space in its name, and no build outputs from before),
-/// then unpacked, each into a folder of its own, for the tests to look into and run.
+/// The players' archives of all three platforms, made once per test run (<see cref="Shared"/>) by scripts/package
+/// in a clean copy of the repository's files (a folder of its own, with a space in its name, and no build outputs
+/// from before), then unpacked, each into a folder of its own, for the tests to look into and run.
 /// </summary>
 public sealed class PackagedRelease : IDisposable
 {
+    private static readonly Lazy<PackagedRelease> Once = new(() =>
+    {
+        var release = new PackagedRelease();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => release.Dispose();
+        return release;
+    });
+
+    /// <summary>
+    /// The run's one release, made by the first test that asks for it while the others wait; its folder goes
+    /// when the test process ends. The test classes that use it run side by side, each in a collection of its own.
+    /// </summary>
+    public static PackagedRelease Shared => Once.Value;
+
     public const string Linux = "linux-x64", Windows = "win-x64", MacOS = "osx-arm64";
     public static readonly string[] Rids = [Linux, Windows, MacOS];
 
@@ -25,7 +38,7 @@ public sealed class PackagedRelease : IDisposable
     public static string? Unavailable =>
         OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture == Architecture.X64 ? null : "the archives are made and checked on linux-x64 machines only";
 
-    public PackagedRelease()
+    private PackagedRelease()
     {
         if (Unavailable is not null) return;
         Repository = PublishedBuild.FindRepository();
@@ -94,13 +107,14 @@ public sealed class PackagedRelease : IDisposable
     }
 
     /// <summary>A fresh copy of the repository's own files (tracked, or new and not ignored) at <paramref name="folder"/>.</summary>
-    public string CopyOfRepository(string folder)
+    public static string CopyOfRepository(string folder)
     {
-        var files = Run("git", ["ls-files", "-z", "--cached", "--others", "--exclude-standard"], Repository, TimeSpan.FromMinutes(1));
+        var repository = PublishedBuild.FindRepository();
+        var files = Run("git", ["ls-files", "-z", "--cached", "--others", "--exclude-standard"], repository, TimeSpan.FromMinutes(1));
         if (files.ExitCode != 0) throw new InvalidOperationException($"git ls-files failed: {files.Stderr}");
         foreach (var name in files.Stdout.Split('\0', StringSplitOptions.RemoveEmptyEntries))
         {
-            var from = Path.Combine(Repository, name);
+            var from = Path.Combine(repository, name);
             if (!File.Exists(from)) continue; // deleted in the working tree, not yet in the index
             var to = Path.Combine(folder, name);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
@@ -154,11 +168,36 @@ public sealed class PackagedRelease : IDisposable
     }
 }
 
-/// <summary>The tests that share the one packaged release of a test run.</summary>
+// The checks of the release each in a collection of its own, so they run side by side; collections with a
+// definition start first (SharedCollectionsFirst), and these, which build the program again and run it under
+// wine, are the longest chain of the run's side-by-side part.
+
+/// <summary>The archives' contents, the Linux desktop entry and the licences shipped.</summary>
 [CollectionDefinition(Name)]
-public sealed class PackagedReleaseCollection : ICollectionFixture<PackagedRelease>
+public sealed class PackagedReleaseCollection
 {
     public const string Name = "packaged release";
+}
+
+/// <summary>The Windows program under wine.</summary>
+[CollectionDefinition(Name)]
+public sealed class ReleaseUnderWineCollection
+{
+    public const string Name = "packaged release under wine";
+}
+
+/// <summary>A second release packed from another clone.</summary>
+[CollectionDefinition(Name)]
+public sealed class ReleasePackedAgainCollection
+{
+    public const string Name = "packaged release packed again";
+}
+
+/// <summary>The Windows program published again over a single-file publish.</summary>
+[CollectionDefinition(Name)]
+public sealed class ReleasePublishedAgainCollection
+{
+    public const string Name = "packaged release published again";
 }
 
 /// <summary>A fact about the packaged release; skipped, with the reason, where it is not made.</summary>

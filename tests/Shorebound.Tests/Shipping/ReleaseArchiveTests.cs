@@ -5,9 +5,11 @@ namespace Shorebound.Tests.Shipping;
 
 /// <summary>What each platform's archive holds: one folder with the program, its README, its changes and the licence of everything in it.</summary>
 [Collection(PackagedReleaseCollection.Name)]
-public sealed class ReleaseArchiveTests(PackagedRelease release)
+public sealed class ReleaseArchiveTests
 {
-    private void AssertPackaged() => Assert.True(release.Failure is null, release.Failure);
+    private static PackagedRelease Release => PackagedRelease.Shared;
+
+    private void AssertPackaged() => Assert.True(Release.Failure is null, Release.Failure);
 
     /// <summary>The components shipped on every platform, by the licence file named for them.</summary>
     private static readonly string[] EveryPlatformsLicences =
@@ -23,9 +25,9 @@ public sealed class ReleaseArchiveTests(PackagedRelease release)
     public void Every_archive_is_one_folder_with_the_licences_of_what_it_ships_its_version_and_its_changes(string rid, string nativeLicence)
     {
         AssertPackaged();
-        var members = release.Members(rid);
-        Assert.All(members, m => Assert.StartsWith(release.FolderName(rid) + "/", m.Name, StringComparison.Ordinal));
-        var folder = release.Unpacked[rid];
+        var members = Release.Members(rid);
+        Assert.All(members, m => Assert.StartsWith(Release.FolderName(rid) + "/", m.Name, StringComparison.Ordinal));
+        var folder = Release.Unpacked[rid];
         var licences = Directory.EnumerateFiles(Path.Combine(folder, "licenses")).Select(Path.GetFileName).ToHashSet();
         Assert.All(EveryPlatformsLicences.Append(nativeLicence), l => Assert.Contains(l, licences));
         Assert.All(licences, l => Assert.True(new FileInfo(Path.Combine(folder, "licenses", l!)).Length > 200, $"{l} is all but empty"));
@@ -33,24 +35,24 @@ public sealed class ReleaseArchiveTests(PackagedRelease release)
         var fonts = File.ReadAllText(Path.Combine(folder, "licenses", "dejavu-fonts.txt"));
         Assert.Contains("Bitstream Vera", fonts, StringComparison.Ordinal);
         Assert.DoesNotContain("/usr/share", fonts, StringComparison.Ordinal);
-        Assert.Contains($"Version {release.Version}\n", File.ReadAllText(Path.Combine(folder, "README.txt")), StringComparison.Ordinal);
+        Assert.Contains($"Version {Release.Version}\n", File.ReadAllText(Path.Combine(folder, "README.txt")), StringComparison.Ordinal);
         Assert.StartsWith("# Changelog", File.ReadAllText(Path.Combine(folder, "CHANGELOG.md")), StringComparison.Ordinal);
-        Assert.Contains($"## {release.Version}\n", File.ReadAllText(Path.Combine(folder, "CHANGELOG.md")), StringComparison.Ordinal);
+        Assert.Contains($"## {Release.Version}\n", File.ReadAllText(Path.Combine(folder, "CHANGELOG.md")), StringComparison.Ordinal);
     }
 
     [ReleaseFact]
     public void The_checksums_file_lists_each_archive_with_its_digest()
     {
         AssertPackaged();
-        var lines = File.ReadAllLines(Path.Combine(release.Dist, "SHA256SUMS"));
-        Assert.Equal(PackagedRelease.Rids.Select(release.ArchiveName).Order(StringComparer.Ordinal), lines.Select(l => l[66..]));
+        var lines = File.ReadAllLines(Path.Combine(Release.Dist, "SHA256SUMS"));
+        Assert.Equal(PackagedRelease.Rids.Select(Release.ArchiveName).Order(StringComparer.Ordinal), lines.Select(l => l[66..]));
         foreach (var line in lines)
         {
-            using var archive = File.OpenRead(Path.Combine(release.Dist, line[66..]));
+            using var archive = File.OpenRead(Path.Combine(Release.Dist, line[66..]));
             Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(archive)) + "  ", line[..66]);
         }
         // sha256sum itself reads it.
-        var check = PackagedRelease.Run("sha256sum", ["-c", "SHA256SUMS"], release.Dist, TimeSpan.FromMinutes(1));
+        var check = PackagedRelease.Run("sha256sum", ["-c", "SHA256SUMS"], Release.Dist, TimeSpan.FromMinutes(1));
         Assert.True(check.ExitCode == 0, check.Stdout + check.Stderr);
     }
 
@@ -61,7 +63,7 @@ public sealed class ReleaseArchiveTests(PackagedRelease release)
     public void Members_are_sorted_with_the_commit_time_owned_by_root_and_only_programs_executable(string rid)
     {
         AssertPackaged();
-        var members = release.Members(rid);
+        var members = Release.Members(rid);
         Assert.Equal(members.Select(m => m.Name).Order(StringComparer.Ordinal), members.Select(m => m.Name));
         Assert.All(members, m => Assert.Equal(DateTimeOffset.FromUnixTimeSeconds(PackagedRelease.Epoch), m.Time.ToUniversalTime()));
         Assert.All(members, m => Assert.Equal(0, m.Owner));
@@ -72,7 +74,7 @@ public sealed class ReleaseArchiveTests(PackagedRelease release)
             PackagedRelease.Windows => "shorebound.exe",
             _ => "Shorebound.app/Contents/MacOS/shorebound",
         };
-        var programMember = members.Single(m => m.Name == $"{release.FolderName(rid)}/{program}");
+        var programMember = members.Single(m => m.Name == $"{Release.FolderName(rid)}/{program}");
         if (rid != PackagedRelease.Windows) Assert.Equal((UnixFileMode)0b111_101_101, programMember.Mode);
         Assert.Equal((UnixFileMode)0b110_100_100, members.Single(m => m.Name.EndsWith("/README.txt", StringComparison.Ordinal)).Mode);
     }
@@ -81,11 +83,11 @@ public sealed class ReleaseArchiveTests(PackagedRelease release)
     public void The_macOS_archive_holds_an_app_bundle_for_Apple_silicon_that_asks_for_the_macOS_its_binaries_need()
     {
         AssertPackaged();
-        var app = Path.Combine(release.Unpacked[PackagedRelease.MacOS], "Shorebound.app", "Contents");
+        var app = Path.Combine(Release.Unpacked[PackagedRelease.MacOS], "Shorebound.app", "Contents");
         var plist = XDocument.Load(Path.Combine(app, "Info.plist")).Root!.Element("dict")!.Elements().ToList();
         string Value(string key) => plist[plist.FindIndex(e => e.Name == "key" && e.Value == key) + 1].Value;
         Assert.Equal("org.shorebound.Shorebound", Value("CFBundleIdentifier"));
-        Assert.Equal(release.Version, Value("CFBundleShortVersionString"));
+        Assert.Equal(Release.Version, Value("CFBundleShortVersionString"));
         Assert.Equal("APPL", Value("CFBundlePackageType"));
         Assert.True(File.Exists(Path.Combine(app, "MacOS", Value("CFBundleExecutable"))));
         Assert.True(File.Exists(Path.Combine(app, "MacOS", "libraylib.dylib")));
@@ -117,6 +119,6 @@ public sealed class ReleaseArchiveTests(PackagedRelease release)
         Assert.Contains("ic08", slots); // 256 pixels
         Assert.Contains("ic07", slots); // 128 pixels
         // README and licences sit beside the app, where a player unpacking the archive finds them.
-        Assert.Contains($"macOS {least.Major}.{least.Minor} or later", File.ReadAllText(Path.Combine(release.Unpacked[PackagedRelease.MacOS], "README.txt")), StringComparison.Ordinal);
+        Assert.Contains($"macOS {least.Major}.{least.Minor} or later", File.ReadAllText(Path.Combine(Release.Unpacked[PackagedRelease.MacOS], "README.txt")), StringComparison.Ordinal);
     }
 }

@@ -1,18 +1,23 @@
+using Shorebound.Tests.Support;
+
 namespace Shorebound.Tests.Shipping;
 
 /// <summary>
 /// Two clean clones of the same files in different folders (different depths, one with spaces) give
 /// byte-identical archives: nothing of the folder, the clock or the machine's umask gets into them.
 /// </summary>
-[Collection(PackagedReleaseCollection.Name)]
-public sealed class ReproducibleReleaseTests(PackagedRelease release)
+[Collection(ReleasePackedAgainCollection.Name)]
+public sealed class ReproducibleReleaseTests
 {
     [ReleaseFact]
     public void A_second_clone_elsewhere_packs_the_same_bytes_and_the_same_checksums()
     {
-        Assert.True(release.Failure is null, release.Failure);
-        var second = release.CopyOfRepository(Path.Combine(release.Root, "somewhere", "else", "second clone"));
+        // The second clone is packed while the run's release is being made, then the two are compared.
+        using var work = new TempFolder("shorebound-release-again-");
+        var second = PackagedRelease.CopyOfRepository(Path.Combine(work.Path, "somewhere", "else", "second clone"));
         var run = PackagedRelease.Package(second);
+        var release = PackagedRelease.Shared;
+        Assert.True(release.Failure is null, release.Failure);
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         var sums = File.ReadAllText(Path.Combine(release.Dist, "SHA256SUMS"));
         Assert.Equal(sums, File.ReadAllText(Path.Combine(second, "dist", "SHA256SUMS")));

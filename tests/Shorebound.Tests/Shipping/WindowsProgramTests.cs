@@ -10,16 +10,18 @@ namespace Shorebound.Tests.Shipping;
 /// runs under wine: it prints to the console it was started from, plays the first-launch scenario as the
 /// Linux build does, and in a window takes a real click.
 /// </summary>
-[Collection(PackagedReleaseCollection.Name)]
-public sealed class WindowsProgramTests(PackagedRelease release)
+[Collection(ReleaseUnderWineCollection.Name)]
+public sealed class WindowsProgramTests
 {
+    private static PackagedRelease Release => PackagedRelease.Shared;
+
     private const int GuiSubsystem = 2;
 
     private static string Scenarios => Path.Combine(AppContext.BaseDirectory, "Scenarios");
 
-    private string Folder => release.Unpacked[PackagedRelease.Windows];
+    private string Folder => Release.Unpacked[PackagedRelease.Windows];
 
-    private void AssertPackaged() => Assert.True(release.Failure is null, release.Failure);
+    private void AssertPackaged() => Assert.True(Release.Failure is null, Release.Failure);
 
     [PefileFact]
     public void The_program_is_a_GUI_program_with_its_icon_and_a_version_resource_that_names_it()
@@ -32,7 +34,7 @@ public sealed class WindowsProgramTests(PackagedRelease release)
         var strings = pe.GetProperty("strings");
         Assert.Equal("Shorebound", strings.GetProperty("ProductName").GetString());
         Assert.Equal("shorebound.exe", strings.GetProperty("OriginalFilename").GetString());
-        Assert.Equal(release.Version, strings.GetProperty("ProductVersion").GetString());
+        Assert.Equal(Release.Version, strings.GetProperty("ProductVersion").GetString());
         Assert.False(string.IsNullOrWhiteSpace(strings.GetProperty("FileDescription").GetString()));
         Assert.False(string.IsNullOrWhiteSpace(strings.GetProperty("CompanyName").GetString()));
         Assert.Contains("Copyright", strings.GetProperty("LegalCopyright").GetString(), StringComparison.Ordinal);
@@ -45,7 +47,7 @@ public sealed class WindowsProgramTests(PackagedRelease release)
         using var wine = WinePrefix.Create();
         var run = wine.Run(Path.Combine(Folder, "shorebound.exe"), ["--version"]);
         Assert.True(run.ExitCode == 0, run.Stderr);
-        Assert.Equal(release.Version + "\n", run.Stdout.Replace("\r\n", "\n", StringComparison.Ordinal));
+        Assert.Equal(Release.Version + "\n", run.Stdout.Replace("\r\n", "\n", StringComparison.Ordinal));
     }
 
     [WineFact]
@@ -58,7 +60,7 @@ public sealed class WindowsProgramTests(PackagedRelease release)
         var windows = wine.Run(Path.Combine(Folder, "shorebound.exe"), ["--headless", "--script", WinePrefix.PathOf(script), "--prefs", WinePrefix.PathOf(Path.Combine(windowsPrefs, "prefs.json"))]);
         Assert.True(windows.ExitCode == 0, windows.Stderr);
         var linuxPrefs = Directory.CreateDirectory(Path.Combine(wine.Folder, "linux-saves")).FullName;
-        var linux = GameProcess.RunCommand(Path.Combine(release.Unpacked[PackagedRelease.Linux], "shorebound"),
+        var linux = GameProcess.RunCommand(Path.Combine(Release.Unpacked[PackagedRelease.Linux], "shorebound"),
             ["--headless", "--script", script, "--prefs", Path.Combine(linuxPrefs, "prefs.json")]);
         Assert.True(linux.ExitCode == 0, linux.Stderr);
         Assert.Equal(linux.Stdout, windows.Stdout.Replace("\r\n", "\n", StringComparison.Ordinal));

@@ -4,16 +4,20 @@ namespace Shorebound.Tests.Support;
 // own folders, child processes and X and PulseAudio servers. What some of them still share is named here.
 
 /// <summary>
-/// Opening a game window: the window tests run one at a time, after the others, with nothing else running in
-/// the test process. The window library or Mesa's software GL now and then brings a game down with a signal while
-/// its window opens, far more often on a loaded machine: side by side with the rest of the suite, even one window
-/// at a time, a start crashed twice running in several full runs. And where DISPLAY is set the windows open on the
-/// desktop's one display, where they would cover each other and take each other's input.
+/// Opening a game window: the window tests run last, in <see cref="Lanes"/> lanes side by side and with nothing else
+/// of the suite beside them (<see cref="WindowLanesFramework"/>). Each has its own virtual X server, folders and
+/// child processes. Beside the whole suite their lines reached the tests seconds late and, before the display
+/// check held its connection until the window library had its own, starts crashed. Where DISPLAY is set the
+/// windows open on the desktop's one display, where they would cover each other and take each other's input:
+/// there they run in one lane.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameWindow
 {
     public const string Name = "game window";
+
+    /// <summary>Window tests at once on a machine of their own (each game draws with Mesa's software GL on several threads).</summary>
+    public const int Lanes = 3;
 }
 
 /// <summary>

@@ -55,6 +55,58 @@ public sealed partial class NullSinkAudio : IDisposable
         Run("timeout", seconds + 10, "-s", "INT", seconds.ToString(CultureInfo.InvariantCulture),
             "parec", "-d", "rec.monitor", "--file-format=wav", "--rate=44100", "--channels=1", wavPath);
 
+    /// <summary>
+    /// Starts recording what the null sink plays into a mono WAV file, for at most the given seconds; the
+    /// recording ends sooner when it is stopped. parec reads the sink in pieces of <see cref="RecorderLatencyMs"/>.
+    /// </summary>
+    public Recorder StartRecording(string wavPath, double mostSeconds)
+    {
+        var info = new ProcessStartInfo("timeout") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-s", "INT", mostSeconds.ToString(CultureInfo.InvariantCulture), "parec", "-d", "rec.monitor",
+                     $"--latency-msec={RecorderLatencyMs}", "--file-format=wav", "--rate=44100", "--channels=1", wavPath })
+            info.ArgumentList.Add(a);
+        info.Environment["XDG_RUNTIME_DIR"] = RuntimeFolder;
+        return new Recorder(Process.Start(info) ?? throw new InvalidOperationException("could not start timeout parec"), mostSeconds);
+    }
+
+    /// <summary>How much parec asks the server to hold before it hands a piece of the recording on.</summary>
+    public const int RecorderLatencyMs = 100;
+
+    /// <summary>A recording under way: stopping it asks parec, through timeout, to end as the time limit would (SIGINT).</summary>
+    public sealed class Recorder : IDisposable
+    {
+        private readonly Process _process;
+        private readonly double _mostSeconds;
+
+        internal Recorder(Process process, double mostSeconds)
+        {
+            _process = process;
+            _mostSeconds = mostSeconds;
+            _process.OutputDataReceived += (_, _) => { };
+            _process.ErrorDataReceived += (_, _) => { };
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        /// <summary>Ends the recording now (if the time limit has not), and waits until parec has ended.</summary>
+        public void Stop()
+        {
+            if (!_process.HasExited)
+                using (var signal = Process.Start("kill", ["-INT", _process.Id.ToString(CultureInfo.InvariantCulture)])) signal.WaitForExit();
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(_mostSeconds + 20)))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException("parec did not end");
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+    }
+
     /// <summary>The RMS amplitude (0..1) of a recording, as sox's stat measures it.</summary>
     public static double Rms(string wavPath)
     {

@@ -5,7 +5,7 @@ namespace Shorebound.Tests.Window;
 
 /// <summary>
 /// One window run of a scenario recorded whole from its own null sink: the recording starts before the game
-/// and runs on past its end. Each line the game prints is stamped, as it comes, on a watch started with the
+/// and runs on past its end (<see cref="EndTail"/>), for at most the seconds the test gives. Each line the game prints is stamped, as it comes, on a watch started with the
 /// recording; a test ties the watch to the recording by one sound event it finds in it (the start of a
 /// silence), which takes out the recorder's own start-up, and so finds the stretch of sound after each print.
 /// (The game's clock is no guide here: on a slow machine its frames are capped, so it falls behind real time.)
@@ -33,6 +33,13 @@ public sealed class RecordedRun
     /// </summary>
     public const double BufferSlack = Shorebound.Desktop.PulseLatency.Milliseconds / 1000.0 + 0.05;
 
+    /// <summary>
+    /// How long the recording runs on after the game has ended (within the scenario's most seconds): the sound
+    /// server's buffer and parec's piece, each at most a tenth of a second or so deep, and a second on top for a
+    /// loaded machine.
+    /// </summary>
+    public const double EndTail = Shorebound.Desktop.PulseLatency.Milliseconds / 1000.0 + NullSinkAudio.RecorderLatencyMs / 1000.0 + 1.0;
+
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "window-recordings");
 
     /// <summary>When, on the watch, the game first printed the line.</summary>
@@ -50,11 +57,13 @@ public sealed class RecordedRun
         File.WriteAllText(network, networkJson);
         var stamps = new ConcurrentDictionary<string, double>();
         var watch = Stopwatch.StartNew();
-        var recording = Task.Run(() => audio.Record(wav, recordSeconds));
+        using var recorder = audio.StartRecording(wav, recordSeconds);
         Thread.Sleep(300); // parec is up before the game makes a sound
         var run = WindowRun.Start(["--script", scriptFile, "--prefs", Path.Combine(work, "prefs.json"), "--ad-network", network],
             audio.Environment, line => stamps.TryAdd(line, watch.Elapsed.TotalSeconds));
-        recording.Wait(TimeSpan.FromSeconds(recordSeconds + 20));
+        // The game's last sound is still on its way when it ends: through the sound server's buffer, then parec's.
+        Thread.Sleep(TimeSpan.FromSeconds(EndTail));
+        recorder.Stop();
         // On a loaded machine parec may still be writing out what it holds after it was told to stop.
         WaitUntilWritten(wav);
         if (run.ExitCode != 0) throw new InvalidOperationException($"exit {run.ExitCode}\nstdout:\n{run.Output}\nstderr:\n{run.Errors}");
