@@ -17,20 +17,23 @@ public class QueuedInputTests
     // Two 80x80 buttons on a 1280x720 screen (scale 1), and a point on neither.
     private static readonly Vector2 A = new(600, 360), B = new(700, 360), Off = new(100, 100);
 
+    /// <summary>A scene of two 80x80 buttons, "a" left of the centre and "b" right of it, each noting its clicks.</summary>
+    internal static Action<Engine> TwoButtonsScene(List<string> clicks) => e =>
+    {
+        foreach (var (name, x) in new[] { ("a", -50f), ("b", 50f) })
+        {
+            var o = new SceneObject(e, name);
+            o.Add(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(80, 80)));
+            o.Add(new Image());
+            o.Add(new Button()).AddListener(() => clicks.Add(name));
+        }
+    };
+
     private static (EngineFixture F, List<string> Clicks) TwoButtons()
     {
         var f = new EngineFixture();
         var clicks = new List<string>();
-        f.SceneA = e =>
-        {
-            foreach (var (name, x) in new[] { ("a", -50f), ("b", 50f) })
-            {
-                var o = new SceneObject(e, name);
-                o.Add(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(80, 80)));
-                o.Add(new Image());
-                o.Add(new Button()).AddListener(() => clicks.Add(name));
-            }
-        };
+        f.SceneA = TwoButtonsScene(clicks);
         f.Engine.Scenes.LoadNow(0);
         f.Frames(1);
         f.Engine.Input.QueuesPointerEvents = true;

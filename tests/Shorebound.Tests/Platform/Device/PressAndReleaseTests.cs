@@ -63,16 +63,7 @@ public class PressAndReleaseTests
     {
         var f = new EngineFixture();
         var clicks = new List<string>();
-        f.SceneA = e =>
-        {
-            foreach (var (name, x) in new[] { ("a", -50f), ("b", 50f) })
-            {
-                var o = new SceneObject(e, name);
-                o.Add(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(80, 80)));
-                o.Add(new Image());
-                o.Add(new Button()).AddListener(() => clicks.Add(name));
-            }
-        };
+        f.SceneA = QueuedInputTests.TwoButtonsScene(clicks);
         RunInEngine(f, frames);
         Check(gesture, clicks, clicked);
     }
